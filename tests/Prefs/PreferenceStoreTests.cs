@@ -1,0 +1,302 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Starrun.Engine.Prefs;
+
+namespace Starrun.Tests.Prefs;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly PrefsFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void FreshStoreGivesTheReadersDefaults()
+    {
+        foreach (PreferenceStore store in new[] { PreferenceStore.InMemory(), folder.Open() })
+        {
+            Assert.False(store.HasKey("Coins"));
+            Assert.Equal(0, store.GetInt("Coins", 0));
+            Assert.Equal(-1, store.GetInt("NeededPowerUP", -1));
+            Assert.Equal("", store.GetString("agecheck"));
+            Assert.Equal("fallback", store.GetString("agecheck", "fallback"));
+        }
+        Assert.Empty(folder.Warnings);
+    }
+
+    [Fact]
+    public void GetSeesTheLastSetAndAKeyHoldsOneType()
+    {
+        PreferenceStore store = PreferenceStore.InMemory();
+        store.SetInt("Coins", 5);
+        store.SetInt("Coins", 7);
+        Assert.True(store.HasKey("Coins"));
+        Assert.Equal(7, store.GetInt("Coins", 0));
+        Assert.Equal("none", store.GetString("Coins", "none"));
+
+        store.SetString("Coins", "text now");
+        Assert.Equal("text now", store.GetString("Coins"));
+        Assert.Equal(-3, store.GetInt("Coins", -3));
+
+        // Keys are case-sensitive.
+        Assert.False(store.HasKey("coins"));
+    }
+
+    [Fact]
+    public void NothingIsDurableBeforeSave()
+    {
+        folder.SaveWith(s => s.SetInt("Coins", 10));
+
+        PreferenceStore first = folder.Open();
+        first.SetInt("Coins", 99);
+        first.SetString("agecheck", "yes");
+        Assert.Equal(10, folder.Open().GetInt("Coins", 0));
+        Assert.False(folder.Open().HasKey("agecheck"));
+
+        first.Save();
+        PreferenceStore reopened = folder.Open();
+        Assert.Equal(99, reopened.GetInt("Coins", 0));
+        Assert.Equal("yes", reopened.GetString("agecheck"));
+        Assert.Equal(folder.Main, reopened.FilePath);
+    }
+
+    [Fact]
+    public void FolderIsCreatedByTheFirstSave()
+    {
+        string nested = Path.Combine(folder.Path, "not", "there", "yet");
+        PreferenceStore store = PreferenceStore.Open(nested, folder.Warnings.Add);
+        store.SetInt("Level", 3);
+        store.Save();
+
+        Assert.Equal(3, PreferenceStore.Open(nested, folder.Warnings.Add).GetInt("Level", 1));
+        Assert.Empty(folder.Warnings);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void IntegersSurviveASave(int value)
+    {
+        folder.SaveWith(s => s.SetInt("Value", value));
+        Assert.Equal(value, folder.Open().GetInt("Value", 12345));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain")]
+    [InlineData("déjà vu, Grüße, 日本語, 🚀")]
+    [InlineData("say \"hi\" \\ back\\slash / slash")]
+    [InlineData("line one\nline two\r\n\ttabbed \u0000 nul \u001f")]
+    [InlineData("<script>&amp;</script> '")]
+    public void TextsSurviveASave(string value)
+    {
+        // The same text as a key checks that keys are escaped as carefully as values.
+        folder.SaveWith(s =>
+        {
+            s.SetString("agecheck", value);
+            s.SetInt("key " + value, 1);
+        });
+        PreferenceStore reopened = folder.Open();
+        Assert.Equal(value, reopened.GetString("agecheck", "absent"));
+        Assert.Equal(1, reopened.GetInt("key " + value, 0));
+        Assert.Empty(folder.Warnings);
+    }
+
+    [Fact]
+    public void SaveKeepsThePreviousFileAsBackup()
+    {
+        PreferenceStore store = folder.Open();
+        store.SetInt("Coins", 1);
+        store.Save();
+        Assert.False(File.Exists(folder.Backup));
+
+        store.SetInt("Coins", 2);
+        store.Save();
+        byte[] firstSave = File.ReadAllBytes(folder.Backup);
+
+        // Setting the values it already holds is no change: no write, so the backup stays the first save.
+        store.SetInt("Coins", 2);
+        store.Save();
+        Assert.Equal(firstSave, File.ReadAllBytes(folder.Backup));
+
+        store.SetInt("Coins", 3);
+        store.Save();
+        File.Move(folder.Backup, folder.Main, overwrite: true);
+        Assert.Equal(2, folder.Open().GetInt("Coins", 0));
+        Assert.False(File.Exists(folder.Temp));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "garbage", [0x00, 0xFF, 0x13, 0x37, 0x42] },
+        { "empty file", [] },
+        { "truncated object", Utf8("{\n  \"Coins\": 120,\n  \"Level\": 4") },
+        { "truncated number", Utf8("{\"Coins\": 12") },
+        { "trailing content", Utf8("{\"Coins\": 12} {\"Coins\": 13}") },
+        { "array", Utf8("[1, 2, 3]") },
+        { "bare number", Utf8("42") },
+        { "fraction", Utf8("{\"Coins\": 1.5}") },
+        { "beyond int32", Utf8("{\"Coins\": 2147483648}") },
+        { "boolean", Utf8("{\"SoundON\": true}") },
+        { "null", Utf8("{\"Coins\": null}") },
+        { "nested object", Utf8("{\"Coins\": {\"a\": 1}}") },
+        { "repeated key", Utf8("{\"Coins\": 1, \"Coins\": 2}") },
+        { "invalid UTF-8 text", [.. Utf8("{\"agecheck\": \""), 0xC3, 0x28, .. Utf8("\"}")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsMovedAsideAndTheBackupIsUsed(string damage, byte[] content)
+    {
+        _ = damage;
+        WriteGoodFile(folder.Backup, coins: 250);
+        File.WriteAllBytes(folder.Main, content);
+
+        PreferenceStore store = folder.Open();
+
+        Assert.Equal(250, store.GetInt("Coins", 0));
+        string moved = Assert.Single(folder.DamagedFiles());
+        Assert.Matches(new Regex(@"prefs\.json\.damaged-\d{8}-\d{6}$"), moved);
+        Assert.Equal(content, File.ReadAllBytes(moved));
+        Assert.False(File.Exists(folder.Main));
+        string warning = Assert.Single(folder.Warnings);
+        Assert.Contains(moved, warning);
+        Assert.DoesNotContain('\n', warning);
+
+        // The next save makes the restored values current again and leaves the damaged file alone.
+        store.Save();
+        Assert.Equal(250, folder.Open().GetInt("Coins", 0));
+        Assert.Single(folder.Warnings);
+        Assert.Equal(content, File.ReadAllBytes(moved));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileWithoutAGoodBackupGivesTheDefaults(string damage, byte[] content)
+    {
+        _ = damage;
+        File.WriteAllBytes(folder.Main, content);
+        File.WriteAllBytes(folder.Backup, Utf8("{\"Coins\": 77"));
+
+        PreferenceStore store = folder.Open();
+
+        Assert.False(store.HasKey("Coins"));
+        string[] moved = folder.DamagedFiles();
+        Assert.Equal(2, moved.Length);
+        string warning = Assert.Single(folder.Warnings);
+        Assert.All(moved, path => Assert.Contains(path, warning));
+        Assert.False(File.Exists(folder.Main));
+        Assert.False(File.Exists(folder.Backup));
+    }
+
+    [Fact]
+    public void DamagedFileWithNoBackupAtAllIsReportedOnce()
+    {
+        File.WriteAllText(folder.Main, "not json");
+
+        PreferenceStore store = folder.Open();
+
+        Assert.False(store.HasKey("Coins"));
+        string moved = Assert.Single(folder.DamagedFiles());
+        Assert.Contains(moved, Assert.Single(folder.Warnings));
+    }
+
+    [Fact]
+    public void EachDamagedFileKeepsANameOfItsOwn()
+    {
+        File.WriteAllText(folder.Main, "first damage");
+        folder.Open();
+        File.WriteAllText(folder.Main, "second damage");
+        folder.Open();
+
+        string[] moved = folder.DamagedFiles();
+        Assert.Equal(2, moved.Length);
+        Assert.Equal(["first damage", "second damage"], moved.Select(File.ReadAllText).Order());
+    }
+
+    [Theory]
+    [InlineData("{\"Coins\": 999}")]
+    [InlineData("{\"Coins\": 9")]
+    public void TempFileOfAnInterruptedSaveNeverReplacesTheGoodFile(string temp)
+    {
+        WriteGoodFile(folder.Main, coins: 40);
+        File.WriteAllText(folder.Temp, temp);
+
+        PreferenceStore store = folder.Open();
+
+        Assert.Equal(40, store.GetInt("Coins", 0));
+        Assert.False(File.Exists(folder.Temp));
+        Assert.Empty(folder.Warnings);
+        Assert.Empty(folder.DamagedFiles());
+    }
+
+    [Fact]
+    public void SaveInterruptedAfterTheOldFileBecameTheBackupStillFindsTheBackup()
+    {
+        // The moment between "current file renamed to backup" and "temp renamed to current".
+        WriteGoodFile(folder.Backup, coins: 40);
+        File.WriteAllText(folder.Temp, "{\"Coins\": 4");
+
+        PreferenceStore store = folder.Open();
+
+        Assert.Equal(40, store.GetInt("Coins", 0));
+        Assert.Contains(folder.Backup, Assert.Single(folder.Warnings));
+        store.Save();
+        Assert.Equal(40, folder.Open().GetInt("Coins", 0));
+    }
+
+    [Fact]
+    public void SaveNeverOverwritesAFileItDidNotRead()
+    {
+        PreferenceStore store = folder.Open();
+        WriteGoodFile(folder.Main, coins: 600);
+        store.SetInt("Coins", 1);
+
+        store.Save();
+
+        Assert.Equal(1, folder.Open().GetInt("Coins", 0));
+        string moved = Assert.Single(folder.DamagedFiles());
+        Assert.Contains("600", File.ReadAllText(moved));
+        Assert.Contains(moved, Assert.Single(folder.Warnings));
+    }
+
+    [Fact]
+    public void SaveThatCannotWriteWarnsAndKeepsTheValues()
+    {
+        // A regular file where the folder should be blocks every write, even for root.
+        string blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "");
+        string unwritable = Path.Combine(blocker, "starrun");
+        PreferenceStore store = PreferenceStore.Open(unwritable, folder.Warnings.Add);
+        store.SetInt("Coins", 5);
+
+        store.Save();
+
+        Assert.Contains(unwritable, Assert.Single(folder.Warnings));
+        Assert.Equal(5, store.GetInt("Coins", 0));
+
+        // The change is still pending, so the next save writes it once the folder can be made.
+        File.Delete(blocker);
+        store.Save();
+        Assert.Equal(5, PreferenceStore.Open(unwritable, folder.Warnings.Add).GetInt("Coins", 0));
+        Assert.Single(folder.Warnings);
+    }
+
+    [Fact]
+    public void InMemoryStoreKeepsItsValuesAcrossSave()
+    {
+        PreferenceStore store = PreferenceStore.InMemory();
+        store.SetInt("Coins", 5);
+        store.Save();
+        Assert.Null(store.FilePath);
+        Assert.Equal(5, store.GetInt("Coins", 0));
+    }
+
+    private static void WriteGoodFile(string path, int coins) =>
+        File.WriteAllText(path, $"{{\"Coins\": {coins}, \"agecheck\": \"ok\"}}");
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+}
