@@ -1,0 +1,126 @@
+using Microsoft.Xna.Framework;
+
+namespace Starrun.Engine.Core;
+
+/// <summary>
+/// A scene object: name, tag, layer, active flag, placement and components. One made with <c>new</c> outside any
+/// scene is a template: it is never updated and only serves to be cloned with <see cref="Core.Scene.Instantiate"/>.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private string tag = "Untagged";
+
+    public GameObject(string name)
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene? Scene { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+    public IReadOnlyList<Component> Components => components;
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            Scene?.RetagObject(this, tag, value);
+            tag = value;
+        }
+    }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject.activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool before = ActiveInHierarchy;
+        activeSelf = value;
+        if (before != ActiveInHierarchy) Scene?.OnActiveInHierarchyChanged(this, !before);
+    }
+
+    internal void OnHierarchyActiveMaybeChanged()
+    {
+        // after a reparent: wake whatever just became active; the rest is picked up lazily
+        if (Scene is { IsLive: true } && ActiveInHierarchy) Scene.OnActiveInHierarchyChanged(this, true);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T { GameObject = this };
+        components.Add(c);
+        Scene?.RegisterComponent(c, wakeNow: true);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>First component of the type on this object or below it, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>This object and every descendant, inactive ones included, in hierarchy order (the object first).</summary>
+    public void VisitHierarchy<TState>(ref TState state, HierarchyVisitor<TState> visit)
+    {
+        visit(this, ref state);
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++) kids[i].GameObject.VisitHierarchy(ref state, visit);
+    }
+
+    public GameObject? Find(string childPath) => Transform.Find(childPath)?.GameObject;
+
+    internal void AddClonedComponent(Component c) => components.Add(c);
+
+    internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    internal void SetTagSilently(string value) => tag = value;
+
+    public override string ToString() => $"GameObject({Name})";
+
+    /// <summary>Convenience: set the world position in one call.</summary>
+    public GameObject At(float x, float y, float z = 0f)
+    {
+        Transform.Position = new Vector3(x, y, z);
+        return this;
+    }
+}
+
+public delegate void HierarchyVisitor<TState>(GameObject obj, ref TState state);

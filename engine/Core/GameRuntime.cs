@@ -1,0 +1,125 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Audio;
+using Starrun.Engine.Input;
+using Starrun.Engine.Prefs;
+using Starrun.Engine.UI;
+
+namespace Starrun.Engine.Core;
+
+/// <summary>
+/// What lives for the whole process: the preference store, clock, log, random numbers, input, screen, audio output and
+/// the registered scenes. <see cref="Step"/> runs one frame of the active scene; it is a plain call, so tests and the
+/// headless mode step it with a fixed frame time.
+/// </summary>
+public sealed class GameRuntime
+{
+    /// <summary>The physics step; frames longer or shorter than this run more or fewer steps.</summary>
+    public const float FixedDeltaTime = 1f / 60f;
+
+    private readonly Dictionary<int, (string Name, Action<Scene> Build)> scenes = new();
+    private readonly List<string> clickNames = new();
+    private readonly List<Vector2> clickPoints = new();
+    private int? pendingLoad;
+    private bool inFrame;
+
+    public GameRuntime(PreferenceStore prefs, ILog log, int seed = 0)
+    {
+        Prefs = prefs;
+        Log = log;
+        Random = new GameRandom(seed);
+        Clock = new SystemClock();
+    }
+
+    public PreferenceStore Prefs { get; }
+    public ILog Log { get; }
+    public GameRandom Random { get; }
+    public IClock Clock { get; set; }
+    public IAudioSink Audio { get; set; } = new NullAudioSink();
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public FrameTime Time { get; } = new();
+
+    /// <summary>Frames per second the game asks for; the host honours it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void RegisterScene(int buildIndex, string name, Action<Scene> build) => scenes[buildIndex] = (name, build);
+
+    /// <summary>Loads a scene by build index: at once outside a frame, otherwise at the end of the current frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!scenes.ContainsKey(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene has build index {buildIndex}");
+        if (inFrame) pendingLoad = buildIndex;
+        else LoadNow(buildIndex);
+    }
+
+    private void LoadNow(int buildIndex)
+    {
+        var (name, build) = scenes[buildIndex];
+        var keep = ActiveScene?.Unload() ?? new List<GameObject>();
+        var scene = new Scene(this, name, buildIndex);
+        ActiveScene = scene;
+        foreach (var go in keep) scene.AdoptKept(go);
+        build(scene);
+        scene.GoLive();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Presses the button on the object of that name when it is showing; otherwise one note line says so.</summary>
+    public void QueueClick(string objectName) => clickNames.Add(objectName);
+
+    /// <summary>A click at a screen point (pixels, top-left origin): the topmost showing button under it is pressed.</summary>
+    public void QueueClickAt(Vector2 screenPoint) => clickPoints.Add(screenPoint);
+
+    /// <summary>One frame: scene-start hooks, physics and its contacts, per-frame hooks, timers, clicks, end of frame.</summary>
+    public void Step(float dt)
+    {
+        var scene = ActiveScene ?? throw new InvalidOperationException("no scene is loaded");
+        inFrame = true;
+        try
+        {
+            Time.DeltaTime = dt;
+            Time.FrameCount++;
+            Time.TimeSinceStart += dt;
+            scene.AdvanceClock(dt);
+
+            scene.RunStarts();
+            scene.Physics.Step(dt);
+            scene.RunUpdates();
+            scene.RunTimers();
+            RunClicks(scene);
+            scene.EndOfFrame();
+        }
+        finally
+        {
+            inFrame = false;
+            Input.EndFrame();
+        }
+        if (pendingLoad is int next)
+        {
+            pendingLoad = null;
+            LoadNow(next);
+        }
+    }
+
+    private void RunClicks(Scene scene)
+    {
+        for (int i = 0; i < clickNames.Count; i++)
+        {
+            var button = UIHitTest.FindShowingButton(scene, clickNames[i]);
+            if (button is null) Log.Info($"note: click {clickNames[i]}: no such button is showing");
+            else if (button.Interactable) button.Click();
+        }
+        clickNames.Clear();
+        for (int i = 0; i < clickPoints.Count; i++)
+        {
+            var button = UIHitTest.TopmostAt(scene, clickPoints[i], Screen.Width, Screen.Height);
+            if (button is { Interactable: true }) button.Click();
+        }
+        clickPoints.Clear();
+    }
+}

@@ -1,0 +1,389 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Physics;
+using Starrun.Engine.Rendering;
+
+namespace Starrun.Engine.Core;
+
+/// <summary>
+/// One loaded scene: its objects, the behaviours in scene order, the per-type look-up lists, timers, physics and camera.
+/// A frame is driven by <see cref="GameRuntime.Step"/>.
+/// </summary>
+public sealed class Scene
+{
+    private const double TimeEpsilon = 1e-6;
+    private const int MaxTimerCatchUp = 8;
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly Dictionary<Type, ComponentList> byType = new();
+    private readonly Dictionary<string, List<GameObject>> byTag = new();
+    private readonly List<RepeatingTimer> timers = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<(GameObject Obj, double Due)> delayedDestroy = new();
+    private readonly HashSet<GameObject> kept = new();
+    private bool anyDestroyed;
+
+    internal Scene(GameRuntime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+        MainCamera = new Camera(runtime.Screen);
+        Physics = new PhysicsWorld2D(this);
+    }
+
+    public GameRuntime Runtime { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public Camera MainCamera { get; }
+    public PhysicsWorld2D Physics { get; }
+
+    /// <summary>Seconds since this scene was loaded.</summary>
+    public double SceneTime { get; private set; }
+
+    /// <summary>False while the scene is being built; creation hooks run once it is live.</summary>
+    public bool IsLive { get; private set; }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    // ---- building ----
+
+    /// <summary>Makes a new object in this scene, optionally under a parent (local position zero).</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(name);
+        Add(go);
+        if (parent != null) go.Transform.SetParent(parent.Transform, keepWorld: false);
+        return go;
+    }
+
+    /// <summary>Brings an object made outside the scene (and its subtree) into it as a root.</summary>
+    public GameObject Add(GameObject go)
+    {
+        if (go.Scene == this) return go;
+        if (go.Scene != null) throw new InvalidOperationException($"'{go.Name}' belongs to another scene");
+        Register(go);
+        AddRoot(go);
+        if (IsLive && go.ActiveSelf) Wake(go, false);
+        return go;
+    }
+
+    /// <summary>
+    /// Clones an object and its whole subtree with fresh components carrying the template's field values, as a root at
+    /// <paramref name="position"/> with <paramref name="rotation"/> (identity unless given). An active clone gets its
+    /// creation hooks at once.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion? rotation = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CloneTree(template, map);
+        FixReferences(root, map);
+        root.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        root.Transform.LocalPosition = position;
+        Register(root);
+        AddRoot(root);
+        if (IsLive && root.ActiveSelf) Wake(root, false);
+        return root;
+    }
+
+    private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(source.Name) { Layer = source.Layer };
+        copy.SetTagSilently(source.Tag);
+        copy.SetActiveSilently(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            var cc = c.CloneFor(copy);
+            map[c] = cc;
+            copy.AddClonedComponent(cc);
+        }
+        foreach (var child in source.Transform.Children)
+            copy.Transform.AttachChildForClone(CloneTree(child.GameObject, map).Transform);
+        return copy;
+    }
+
+    private static void FixReferences(GameObject root, Dictionary<object, object> map)
+    {
+        foreach (var c in root.Components) CloneReferences.Fix(c, map);
+        foreach (var child in root.Transform.Children) FixReferences(child.GameObject, map);
+    }
+
+    private void Register(GameObject go)
+    {
+        go.Scene = this;
+        if (go.Tag != "Untagged") TagList(go.Tag).Add(go);
+        foreach (var c in go.Components) RegisterComponent(c, wakeNow: false);
+        foreach (var child in go.Transform.Children) Register(child.GameObject);
+    }
+
+    internal void RegisterComponent(Component c, bool wakeNow)
+    {
+        for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+            ListFor(t).Add(c);
+        if (c is Behaviour b) behaviours.Add(b);
+        c.OnRegistered(this);
+        if (wakeNow && IsLive && c is Behaviour nb && c.GameObject.ActiveInHierarchy)
+        {
+            nb.Awoken = true;
+            nb.Awake();
+            if (nb.Enabled) nb.OnEnable();
+        }
+    }
+
+    private ComponentList ListFor(Type t)
+    {
+        if (!byType.TryGetValue(t, out var list))
+        {
+            list = (ComponentList)Activator.CreateInstance(typeof(ComponentList<>).MakeGenericType(t))!;
+            byType[t] = list;
+        }
+        return list;
+    }
+
+    private List<GameObject> TagList(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<GameObject>();
+        return list;
+    }
+
+    internal void RetagObject(GameObject go, string oldTag, string newTag)
+    {
+        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(go);
+        if (newTag != "Untagged") TagList(newTag).Add(go);
+    }
+
+    internal void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    // ---- activation ----
+
+    internal void OnActiveInHierarchyChanged(GameObject go, bool becameActive)
+    {
+        if (!IsLive) return;
+        if (becameActive) Wake(go, false);
+        else Sleep(go);
+    }
+
+    /// <summary>Creation hooks (first time) and activation hooks for an object that is now active, and its active subtree.</summary>
+    private void Wake(GameObject go, bool onlyNew)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !go.ActiveInHierarchy) continue;
+            if (!b.Awoken)
+            {
+                b.Awoken = true;
+                b.Awake();
+                if (b.Enabled && go.ActiveInHierarchy) b.OnEnable();
+            }
+            else if (!onlyNew && b.Enabled) b.OnEnable();
+        }
+        var kids = go.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) Wake(kids[i].GameObject, onlyNew);
+    }
+
+    private static void Sleep(GameObject go)
+    {
+        if (!go.ActiveSelf) return;
+        foreach (var c in go.Components)
+            if (c is Behaviour { Awoken: true, Enabled: true } b) b.OnDisable();
+        foreach (var child in go.Transform.Children) Sleep(child.GameObject);
+    }
+
+    /// <summary>Creation hooks for every active object, in scene order, before the first frame.</summary>
+    internal void GoLive()
+    {
+        IsLive = true;
+        for (int i = 0; i < roots.Count; i++) Wake(roots[i], onlyNew: true);
+    }
+
+    // ---- look-ups ----
+
+    /// <summary>All components of a type in this scene, active or not, in the order they joined it. Do not modify.</summary>
+    public IReadOnlyList<T> All<T>() where T : class
+    {
+        if (byType.TryGetValue(typeof(T), out var list)) return ((ComponentList<T>)list).Items;
+        return Array.Empty<T>();
+    }
+
+    /// <summary>The first component of a type on an active object, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        var all = All<T>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = ((Component)(object)all[i]).GameObject;
+            if (!go.IsDestroyed && go.ActiveInHierarchy) return all[i];
+        }
+        return null;
+    }
+
+    /// <summary>The first active object carrying the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed && list[i].ActiveInHierarchy) return list[i];
+        return null;
+    }
+
+    /// <summary>The first object with this name, depth first over the roots; inactive ones included.</summary>
+    public GameObject? FindByName(string name)
+    {
+        foreach (var r in roots)
+        {
+            var found = FindIn(r, name);
+            if (found != null) return found;
+        }
+        return null;
+
+        static GameObject? FindIn(GameObject go, string name)
+        {
+            if (go.Name == name) return go;
+            foreach (var c in go.Transform.Children)
+            {
+                var f = FindIn(c.GameObject, name);
+                if (f != null) return f;
+            }
+            return null;
+        }
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its subtree at the end of this frame, or at the end of the frame in which the delay runs out.</summary>
+    public void Destroy(GameObject go, float delay = 0f)
+    {
+        if (go.IsDestroyed || go.Scene != this) return;
+        if (delay > 0f) delayedDestroy.Add((go, SceneTime + delay));
+        else pendingDestroy.Add(go);
+    }
+
+    /// <summary>Keeps a root object (and its subtree) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        if (go.Transform.Parent != null) throw new InvalidOperationException($"only root objects can be kept across loads; '{go.Name}' has a parent");
+        kept.Add(go);
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.Transform.Parent is null) roots.Remove(go);
+        else go.Transform.DetachFromParent();
+        MarkDestroyed(go);
+        anyDestroyed = true;
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        kept.Remove(go);
+        foreach (var c in go.Components) c.OnUnregistered(this);
+        if (go.Tag != "Untagged" && byTag.TryGetValue(go.Tag, out var list)) list.Remove(go);
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+    }
+
+    // ---- timers ----
+
+    internal void AddTimer(Behaviour owner, Action action, float delay, float period) =>
+        timers.Add(new RepeatingTimer { Owner = owner, Action = action, Due = SceneTime + delay, Period = period });
+
+    // ---- the frame ----
+
+    internal void AdvanceClock(float dt) => SceneTime += dt;
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started || !b.Awoken || !b.Enabled || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            b.Started = true;
+            b.Start();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) b.Update();
+        }
+    }
+
+    internal void RunTimers()
+    {
+        for (int i = 0; i < timers.Count; i++)
+        {
+            var t = timers[i];
+            for (int n = 0; n < MaxTimerCatchUp && !t.Owner.IsDestroyed && SceneTime + TimeEpsilon >= t.Due; n++)
+            {
+                t.Action();
+                if (t.Period <= 0f) { t.Due = double.MaxValue; break; }
+                t.Due += t.Period;
+            }
+        }
+    }
+
+    internal void EndOfFrame()
+    {
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroy[i].Due > SceneTime + TimeEpsilon) continue;
+            pendingDestroy.Add(delayedDestroy[i].Obj);
+            delayedDestroy.RemoveAt(i);
+        }
+        if (pendingDestroy.Count > 0)
+        {
+            for (int i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
+            pendingDestroy.Clear();
+        }
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        behaviours.RemoveAll(static b => b.IsDestroyed);
+        timers.RemoveAll(static t => t.Owner.IsDestroyed);
+        foreach (var list in byType.Values) list.RemoveDestroyed();
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+            if (delayedDestroy[i].Obj.IsDestroyed) delayedDestroy.RemoveAt(i);
+    }
+
+    // ---- loading ----
+
+    /// <summary>Hands over the kept objects and tears down everything else.</summary>
+    internal List<GameObject> Unload()
+    {
+        var keep = new List<GameObject>();
+        foreach (var r in roots.ToArray())
+        {
+            if (kept.Contains(r)) { keep.Add(r); continue; }
+            MarkDestroyed(r);
+        }
+        foreach (var go in keep) Detach(go);
+        roots.Clear();
+        Physics.Dispose();
+        return keep;
+
+        static void Detach(GameObject go)
+        {
+            go.Scene = null;
+            foreach (var child in go.Transform.Children) Detach(child.GameObject);
+        }
+    }
+
+    /// <summary>Takes in an object kept from the previous scene: its behaviours keep their state and are not created again.</summary>
+    internal void AdoptKept(GameObject go)
+    {
+        Register(go);
+        AddRoot(go);
+        kept.Add(go);
+    }
+}

@@ -1,0 +1,53 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Starrun.Engine.Core;
+
+namespace Starrun.Engine.Physics;
+
+/// <summary>
+/// A collision shape. A trigger volume reports contacts and blocks nothing; a disabled shape takes part in nothing.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    private bool isTrigger;
+    private bool enabled = true;
+    private Vector2 offset;
+    internal Fixture? Fixture;
+    internal PhysicsBody? Body;
+    internal int Id;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { isTrigger = value; if (Fixture != null) Fixture.IsSensor = value; }
+    }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set { enabled = value; if (Fixture != null) Fixture.CollidesWith = value ? Category.All : Category.None; }
+    }
+
+    public Vector2 Offset
+    {
+        get => offset;
+        set { offset = value; Body?.MarkShapesDirty(); }
+    }
+
+    public Rigidbody2D? AttachedRigidbody => Body?.Rigidbody;
+
+    /// <summary>The Aether shape for the object's current world scale.</summary>
+    internal abstract Shape CreateShape(Vector2 scale);
+
+    internal override void OnRegistered(Scene scene) => scene.Physics.Attach(this);
+    internal override void OnUnregistered(Scene scene) => scene.Physics.Detach(this);
+
+    protected internal override Component CloneFor(GameObject owner)
+    {
+        var copy = (Collider2D)base.CloneFor(owner);
+        copy.Fixture = null;
+        copy.Body = null;
+        return copy;
+    }
+}

@@ -1,0 +1,130 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Dynamics;
+using Starrun.Engine.Core;
+using Starrun.Engine.Mathematics;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Starrun.Engine.Physics;
+
+/// <summary>
+/// The physics side of one scene object: an Aether body with a fixture per collider. Objects without a rigid body
+/// get a static body that still follows their object when code moves it.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly World world;
+    private int syncedVersion = -1;
+    private Vector2 builtScale;
+    private bool shapesDirty = true;
+
+    public PhysicsBody(World world, GameObject owner)
+    {
+        this.world = world;
+        Owner = owner;
+        Body = world.CreateBody(Vector2.Zero, 0f, BodyType.Static);
+        Body.Tag = this;
+    }
+
+    public GameObject Owner { get; }
+    public Body Body { get; }
+    public Rigidbody2D? Rigidbody { get; set; }
+    public List<Collider2D> Colliders { get; } = new();
+    public bool HasListener;
+
+    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+
+    public Vector2 Velocity
+    {
+        get => Body.LinearVelocity;
+        set => Body.LinearVelocity = value;
+    }
+
+    public void MarkShapesDirty() => shapesDirty = true;
+
+    public void RefreshBodyType()
+    {
+        var type = Rigidbody is null ? BodyType.Static : Rigidbody.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        if (Body.BodyType == type) return;
+        Body.BodyType = type;
+        if (type != BodyType.Dynamic) Body.LinearVelocity = Vector2.Zero;
+        ApplyMass();
+    }
+
+    private void ApplyMass()
+    {
+        if (Rigidbody is null || Body.BodyType != BodyType.Dynamic) return;
+        Body.FixedRotation = Rigidbody.FixedRotation;
+        Body.Mass = MathF.Max(1e-4f, Rigidbody.Mass);
+    }
+
+    /// <summary>Before a step: follow the object's active flag, its scale and wherever code has put it.</summary>
+    public bool SyncIn()
+    {
+        bool active = !Owner.IsDestroyed && Owner.ActiveInHierarchy;
+        if (Body.Enabled != active) Body.Enabled = active;
+        if (!active) return false;
+
+        var t = Owner.Transform;
+        var scale3 = t.LossyScale;
+        var scale = new Vector2(scale3.X, scale3.Y);
+        if (shapesDirty || scale != builtScale) RebuildFixtures(scale);
+
+        if (t.Version != syncedVersion)
+        {
+            var p = t.Position;
+            Body.SetTransform(new Vector2(p.X, p.Y), GameMath.AngleZ(t.Rotation));
+            syncedVersion = t.Version;
+        }
+
+        if (Rigidbody is { } rb)
+        {
+            if (rb.PendingVelocityChange != Vector2.Zero && IsDynamic)
+            {
+                Body.LinearVelocity += rb.PendingVelocityChange;
+                rb.PendingVelocityChange = Vector2.Zero;
+            }
+            if (IsDynamic)
+            {
+                var force = rb.PendingForce + PhysicsWorld2D.GravityOf(rb);
+                if (force != Vector2.Zero) Body.ApplyForce(force);
+            }
+            rb.PendingForce = Vector2.Zero;
+        }
+        return true;
+    }
+
+    /// <summary>After a step: a dynamic body carries its object along.</summary>
+    public void SyncOut()
+    {
+        if (!IsDynamic || !Body.Enabled) return;
+        var t = Owner.Transform;
+        var p = t.Position;
+        var bp = Body.Position;
+        if (p.X != bp.X || p.Y != bp.Y) t.Position = new Vector3(bp.X, bp.Y, p.Z);
+        if (!Body.FixedRotation) t.Rotation = GameMath.Euler(0, 0, MathHelper.ToDegrees(Body.Rotation));
+        syncedVersion = t.Version;
+    }
+
+    public AetherTransform CurrentTransform()
+    {
+        Body.GetTransform(out var xf);
+        return xf;
+    }
+
+    private void RebuildFixtures(Vector2 scale)
+    {
+        foreach (var c in Colliders)
+        {
+            if (c.Fixture != null) Body.Remove(c.Fixture);
+            var f = Body.CreateFixture(c.CreateShape(scale));
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.CollidesWith = c.Enabled ? Category.All : Category.None;
+            f.Friction = 0f;
+            c.Fixture = f;
+        }
+        builtScale = scale;
+        shapesDirty = false;
+        ApplyMass();
+    }
+}

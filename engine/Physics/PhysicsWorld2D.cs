@@ -1,0 +1,225 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Starrun.Engine.Core;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Starrun.Engine.Physics;
+
+/// <summary>
+/// The scene's 2D physics. Aether solves dynamic bodies against solid shapes. Trigger contacts are found here, by
+/// testing the shapes of objects that listen for them against every other enabled shape after each step, because
+/// Box2D-family engines make no contacts between two non-dynamic bodies and the game's character is often kinematic.
+/// A contact is reported once, in the step its overlap begins.
+/// </summary>
+public sealed class PhysicsWorld2D : IDisposable
+{
+    private const int MaxStepsPerFrame = 8;
+
+    private readonly Scene scene;
+    private readonly World world = new(Vector2.Zero);
+    private readonly Dictionary<GameObject, PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> order = new();
+    private readonly List<Collider2D> colliders = new();
+    private HashSet<long> touching = new();
+    private HashSet<long> touchingNext = new();
+    private readonly List<(Collider2D Listener, Collider2D Other)> began = new();
+    private readonly CircleShape probe = new(0.5f, 1f);
+    private float accumulator;
+    private int nextId;
+    private bool orderDirty;
+
+    internal PhysicsWorld2D(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    /// <summary>World gravity for dynamic bodies, scaled per body by <see cref="Rigidbody2D.GravityScale"/>.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -30f);
+
+    public int StepsRun { get; private set; }
+
+    internal static Vector2 GravityOf(Rigidbody2D rb) =>
+        rb.Scene is null ? Vector2.Zero : rb.Scene.Physics.Gravity * rb.GravityScale * rb.Mass;
+
+    internal void Attach(Collider2D c)
+    {
+        var body = BodyFor(c.GameObject);
+        c.Id = ++nextId;
+        c.Body = body;
+        body.Colliders.Add(c);
+        body.MarkShapesDirty();
+        colliders.Add(c);
+    }
+
+    internal void Detach(Collider2D c)
+    {
+        colliders.Remove(c);
+        if (c.Body is null) return;
+        c.Body.Colliders.Remove(c);
+        if (c.Fixture != null) c.Body.Body.Remove(c.Fixture);
+        if (c.Body.Colliders.Count == 0 && c.Body.Rigidbody is null) RemoveBody(c.Body);
+        c.Fixture = null;
+        c.Body = null;
+    }
+
+    internal void Attach(Rigidbody2D rb)
+    {
+        var body = BodyFor(rb.GameObject);
+        body.Rigidbody = rb;
+        rb.Body = body;
+        body.RefreshBodyType();
+    }
+
+    internal void Detach(Rigidbody2D rb)
+    {
+        if (rb.Body is null) return;
+        rb.Body.Rigidbody = null;
+        if (rb.Body.Colliders.Count == 0) RemoveBody(rb.Body);
+        else rb.Body.RefreshBodyType();
+        rb.Body = null;
+    }
+
+    private PhysicsBody BodyFor(GameObject go)
+    {
+        if (!bodies.TryGetValue(go, out var body))
+        {
+            body = new PhysicsBody(world, go);
+            bodies[go] = body;
+            order.Add(body);
+        }
+        orderDirty = true;
+        return body;
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        bodies.Remove(body.Owner);
+        order.Remove(body);
+        world.Remove(body.Body);
+    }
+
+    /// <summary>Runs the fixed steps this frame's time calls for, then reports the trigger contacts that began in them.</summary>
+    internal void Step(float dt)
+    {
+        if (orderDirty) RefreshListeners();
+        accumulator += dt;
+        int steps = 0;
+        while (accumulator >= GameRuntime.FixedDeltaTime - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            FixedStep();
+            accumulator -= GameRuntime.FixedDeltaTime;
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame) accumulator = 0f;
+        StepsRun += steps;
+        Dispatch();
+    }
+
+    private void RefreshListeners()
+    {
+        // bodies of destroyed objects go; listener flags follow the behaviours now on each object
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var b = order[i];
+            if (b.Owner.IsDestroyed && b.Colliders.Count == 0 && b.Rigidbody is null) RemoveBody(b);
+        }
+        foreach (var b in order)
+        {
+            b.HasListener = false;
+            foreach (var c in b.Owner.Components)
+                if (c is Behaviour { HandlesTriggers: true }) { b.HasListener = true; break; }
+        }
+        orderDirty = false;
+    }
+
+    /// <summary>Call when behaviours were added to an object that has colliders.</summary>
+    public void RefreshListenersLater() => orderDirty = true;
+
+    private void FixedStep()
+    {
+        for (int i = 0; i < order.Count; i++) order[i].SyncIn();
+        world.Step(GameRuntime.FixedDeltaTime);
+        for (int i = 0; i < order.Count; i++) order[i].SyncOut();
+        FindTriggerContacts();
+    }
+
+    private void FindTriggerContacts()
+    {
+        touchingNext.Clear();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var listener = order[i];
+            if (!listener.HasListener || !listener.Body.Enabled) continue;
+            var xfA = listener.CurrentTransform();
+            foreach (var a in listener.Colliders)
+            {
+                if (!a.Enabled || a.Fixture is null) continue;
+                a.Fixture.Shape.ComputeAABB(out AABB boxA, ref xfA, 0);
+                for (int j = 0; j < colliders.Count; j++)
+                {
+                    var b = colliders[j];
+                    if (b.Body == listener || !b.Enabled || b.Fixture is null || b.Body is null || !b.Body.Body.Enabled) continue;
+                    if (!a.IsTrigger && !b.IsTrigger) continue;
+                    var xfB = b.Body.CurrentTransform();
+                    b.Fixture.Shape.ComputeAABB(out AABB boxB, ref xfB, 0);
+                    if (!AABB.TestOverlap(ref boxA, ref boxB)) continue;
+                    if (!Collision.TestOverlap(a.Fixture.Shape, 0, b.Fixture.Shape, 0, ref xfA, ref xfB)) continue;
+                    long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+                    if (!touchingNext.Add(key)) continue;
+                    if (!touching.Contains(key)) began.Add((a, b));
+                }
+            }
+        }
+        (touching, touchingNext) = (touchingNext, touching);
+    }
+
+    private void Dispatch()
+    {
+        for (int i = 0; i < began.Count; i++)
+        {
+            var (a, b) = began[i];
+            Notify(a.GameObject, b);
+            if (b.Body is { HasListener: true }) Notify(b.GameObject, a);
+        }
+        began.Clear();
+
+        static void Notify(GameObject target, Collider2D other)
+        {
+            if (target.IsDestroyed) return;
+            var comps = target.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Behaviour { HandlesTriggers: true } beh) beh.OnTriggerEnter2D(other);
+        }
+    }
+
+    /// <summary>
+    /// The first enabled shape on an active object of the layers in <paramref name="layerMask"/> that overlaps the
+    /// circle, or null. Uses the objects' placements as they are now.
+    /// </summary>
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask)
+    {
+        probe.Radius = MathF.Max(0.0001f, radius);
+        var xfP = new AetherTransform(center, 0f);
+        for (int j = 0; j < colliders.Count; j++)
+        {
+            var c = colliders[j];
+            var go = c.GameObject;
+            if (!c.Enabled || go.IsDestroyed || !go.ActiveInHierarchy || (layerMask & (1 << go.Layer)) == 0 || c.Body is null) continue;
+            var p = go.Transform.Position;
+            var xf = new AetherTransform(new Vector2(p.X, p.Y), Mathematics.GameMath.AngleZ(go.Transform.Rotation));
+            var shape = c.Fixture?.Shape ?? c.CreateShape(new Vector2(go.Transform.LossyScale.X, go.Transform.LossyScale.Y));
+            if (Collision.TestOverlap(probe, 0, shape, 0, ref xfP, ref xf)) return c;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        world.Clear();
+        bodies.Clear();
+        order.Clear();
+        colliders.Clear();
+    }
+}

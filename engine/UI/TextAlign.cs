@@ -1,0 +1,8 @@
+namespace Starrun.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,29 @@
+using Starrun.Engine.Core;
+
+namespace Starrun.Engine.UI;
+
+/// <summary>A clickable UI element. Clicks reach it between frames, from the mouse or a script, through the same path.</summary>
+public sealed class UIButton : Component
+{
+    private List<Action> onClick = new();
+
+    public bool Interactable { get; set; } = true;
+    public IReadOnlyList<Action> OnClick => onClick;
+
+    public void AddListener(Action handler) => onClick.Add(handler);
+    public void RemoveAllListeners() => onClick.Clear();
+
+    public void Click()
+    {
+        // a handler may reload the scene or rewire the button: work on a stable count
+        int n = onClick.Count;
+        for (int i = 0; i < n && i < onClick.Count; i++) onClick[i]();
+    }
+
+    protected internal override Component CloneFor(GameObject owner)
+    {
+        var copy = (UIButton)base.CloneFor(owner);
+        copy.onClick = new List<Action>(onClick);
+        return copy;
+    }
+}

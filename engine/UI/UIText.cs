@@ -1,0 +1,57 @@
+using System.Text;
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
+
+namespace Starrun.Engine.UI;
+
+/// <summary>
+/// A line (or wrapped block) of text. The characters live in a reusable buffer so that texts rewritten every frame
+/// (score, coins) cost no allocation; <see cref="Text"/> makes a string only when read after a change.
+/// </summary>
+public sealed class UIText : Component
+{
+    private StringBuilder buffer = new();
+    private string? cached = "";
+
+    public float FontSize { get; set; } = 32f;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Wrap { get; set; }
+    public bool Shadow { get; set; } = true;
+
+    public string Text
+    {
+        get => cached ??= buffer.ToString();
+        set
+        {
+            if (cached == value) return;
+            buffer.Clear().Append(value);
+            cached = value;
+        }
+    }
+
+    /// <summary>The characters, for drawing without a string.</summary>
+    public StringBuilder Characters => buffer;
+
+    /// <summary>Writes a whole number without allocating.</summary>
+    public void SetNumber(int value)
+    {
+        buffer.Clear().Append(value);
+        cached = null;
+    }
+
+    /// <summary>Clears the text and hands out the buffer to append to (no allocation).</summary>
+    public StringBuilder Edit()
+    {
+        cached = null;
+        return buffer.Clear();
+    }
+
+    protected internal override Component CloneFor(GameObject owner)
+    {
+        var copy = (UIText)base.CloneFor(owner);
+        copy.buffer = new StringBuilder(Text);
+        copy.cached = Text;
+        return copy;
+    }
+}
