@@ -1,0 +1,13 @@
+using Starrun.Content;
+using Starrun.Engine.Core;
+
+namespace Starrun;
+
+/// <summary>Registers the game's scene with a runtime and loads it.</summary>
+public static class GameSetup
+{
+    public static void Register(GameRuntime runtime)
+    {
+        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, EndslessGameScene.Build);
+    }
+}
