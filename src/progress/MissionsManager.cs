@@ -8,4 +8,10 @@ namespace Starrun.Progress;
 /// </summary>
 public sealed partial class MissionsManager : Behaviour
 {
+    // The ladder itself (Missions) comes first in this list with the progression work; the end-of-run screen
+    // already shows the reward.
+    public int MissionID;
+    public bool Loaded;
+    public int MissionUnlockPrice = 500;
+    public int MissionsReward = 750;
 }

@@ -2,15 +2,24 @@ using Microsoft.Xna.Framework;
 using Starrun.Audio;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
+using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
+using Starrun.Level;
+using Starrun.Progress;
+using Starrun.Run;
 
 namespace Starrun.UI;
 
 /// <summary>
 /// The menu controller: every panel of the one scene that holds the menus and the run, the run start with its
-/// count-down, the in-run display, pause, the revive offer and the end-of-run screen.
+/// count-down, the in-run display, pause, the revive offer and the end-of-run screen. Leaving or restarting a run
+/// reloads the scene, so every load starts here on the home menu (or, after a restart, straight in a run).
 /// </summary>
+/// <remarks>
+/// The characters, upgrades, goals, daily challenge, single-use offer and ads each fill their steps in their own
+/// part of this class; the calls below are where their steps belong in the order of the menus.
+/// </remarks>
 public sealed partial class UIManager : Behaviour
 {
     public GameObject? HomeMenu;
@@ -69,33 +78,531 @@ public sealed partial class UIManager : Behaviour
     public bool MainMenu = true;
     public bool ShowTapMsg;
     public AudioManager? AudioScript;
+    public MissionsManager? Manager;
+    public PlayerMovement? Controller;
+    public LevelManager? Level;
+    public BackgroundManager? BG;
 
+    // ---- steps that belong to the other screens (filled in their own files) ----
+
+    /// <summary>Finds the ad controller and keeps it (the ads' part).</summary>
+    partial void FindAdController();
+    /// <summary>Shows the interstitial ad and asks for the next one (the ads' part).</summary>
+    partial void ShowEndGameAd();
+    /// <summary>The daily challenge's date rollover; the first-launch branch only at scene start.</summary>
+    partial void RunDailyChallengeDateCheck(bool withFirstLaunch);
+    /// <summary>The time left in the day's challenge, while its menu is up.</summary>
+    partial void UpdateChallengeTimerText();
+    partial void RefreshDailyChallengeUI();
+    partial void LoadPlayers();
+    partial void RefreshCharacterInfo();
+    partial void SetMissionsButtons();
+    partial void RefreshMissions();
+    partial void SetUpgradeButtons();
+    partial void RefreshUpgradesInfo();
+    partial void LoadConsPowerUPs();
     partial void HideConsPowerUP();
 
-    public override void Update()
+    // ---- scene start ----
+
+    public override void Start()
     {
-        if (ShowingConsPowerUPs && MainMenu)
+        FindAdController();
+        Runtime.TargetFrameRate = 60;
+        RunDailyChallengeDateCheck(withFirstLaunch: true);
+
+        var scene = Scene!;
+        AudioScript = scene.FindObjectOfType<AudioManager>();
+        Manager = scene.FindObjectOfType<MissionsManager>();
+        Level = scene.FindObjectOfType<LevelManager>();
+        BG = scene.FindObjectOfType<BackgroundManager>();
+
+        if (Players.Length == 0) return;
+        int equipped = EquippedPlayer();
+        if (equipped != Prefs.GetInt(PrefKeys.PlayerID, 0))
         {
-            ShowingConsPowerUPs = false;
-            HideConsPowerUP();
+            // A damaged store named a character the roster does not have: the first one is equipped instead, and
+            // stored, so that every later reader of the key agrees.
+            Prefs.SetInt(PrefKeys.PlayerID, equipped);
+        }
+        Controller = ControllerOf(equipped);
+
+        LoadPlayers();
+
+        MenuID = 1;
+        OpenMainMenu();
+
+        SetMissionsButtons();
+        SetUpgradeButtons();
+        RefreshUpgradesInfo();
+        RefreshCharacterInfo();
+
+        if (Prefs.GetInt(PrefKeys.AutoPlay, 0) == 1) StartRun(autoPlay: true);
+
+        ApplyStoredSwitches();
+    }
+
+    /// <summary>The stored "PlayerID", or the first character when it is outside the roster.</summary>
+    private int EquippedPlayer()
+    {
+        int e = Prefs.GetInt(PrefKeys.PlayerID, 0);
+        return e >= 0 && e < Players.Length ? e : 0;
+    }
+
+    private PlayerMovement? ControllerOf(int player) => Players[player].Obj?.GetComponent<PlayerMovement>();
+
+    private void ApplyStoredSwitches()
+    {
+        if (SoundImage is null) return;
+        if (Prefs.GetInt(PrefKeys.SoundON, 0) != 0)
+        {
+            IsSoundON = false;
+            SoundImage.Sprite = SoundOFF;
+        }
+        else
+        {
+            IsSoundON = true;
+            SoundImage.Sprite = SoundON;
+        }
+
+        if (MusicImage is null || AudioScript?.Source is null) return;
+        if (Prefs.GetInt(PrefKeys.MusicON, 0) != 0)
+        {
+            IsMusicON = false;
+            AudioScript.StopMusic();
+            MusicImage.Sprite = MusicOFF;
+        }
+        else
+        {
+            IsMusicON = true;
+            AudioScript.PlayMusic();
+            MusicImage.Sprite = MusicON;
         }
     }
 
-    public void OpenMainMenu() { }
-    public void SetMenuScore() { }
-    public void Back() { }
-    public void BackToMainMenu() { }
-    public void Play() { }
-    public void StartGame() { }
-    public void OpenGameMenu() { }
-    public void Pause() { }
-    public void ResumeGame() { }
-    public void OpenLoosingMenu() { }
-    public void Revive() { }
-    public void SkipRevive() { }
-    public void OpenEndGameMenu() { }
-    public void RestartGame() { }
-    public void ToggleSoundEffects() { }
-    public void ToggleMusic() { }
-    public void PlaySound(AudioClip? clip) { }
+    // ---- the home menu and the sub-menus ----
+
+    public void OpenMainMenu()
+    {
+        MainMenu = true;
+        MenuID = 1;
+        ShowOnlyPanel(HomeMenu);
+        RefreshMissions();
+        RefreshDailyChallengeUI();
+        SetMenuScore();
+        BackButton?.GameObject.SetActive(false);
+    }
+
+    public void SetMenuScore()
+    {
+        if (ScoreInfo is not null)
+        {
+            ScoreInfo.GameObject.SetActive(true);
+            ScoreInfo.Edit().Append("Best: ").Append(Prefs.GetInt(PrefKeys.HighScore, 0))
+                .Append(" (").Append(Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel)).Append(')');
+        }
+        if (CoinsInfo is not null)
+        {
+            CoinsInfo.GameObject.SetActive(true);
+            CoinsInfo.SetNumber(Prefs.GetInt(PrefKeys.Coins, 0));
+        }
+    }
+
+    public void OpenCharactersMenu()
+    {
+        OpenSubMenu(2, CharactersMenu);
+        PlayerID = 0; // browsing always starts at the first character
+        RefreshCharacterInfo();
+        FinishSubMenuOpening();
+    }
+
+    public void OpenUpgradesMenu()
+    {
+        OpenSubMenu(3, UpgradesMenu);
+        RefreshUpgradesInfo();
+        FinishSubMenuOpening();
+    }
+
+    public void OpenGoalsMenu()
+    {
+        OpenSubMenu(4, GoalsMenu);
+        RefreshMissions();
+        FinishSubMenuOpening();
+    }
+
+    public void OpenDailyChallengeMenu()
+    {
+        OpenSubMenu(5, ChallengeMenu);
+        RefreshDailyChallengeUI();
+        FinishSubMenuOpening();
+    }
+
+    private void OpenSubMenu(int menuId, GameObject? panel)
+    {
+        MenuID = menuId;
+        ShowOnlyPanel(panel);
+    }
+
+    private void FinishSubMenuOpening()
+    {
+        BackButton?.GameObject.SetActive(true);
+        PlaySound(AudioScript?.ClickSound);
+    }
+
+    /// <summary>Shows one of the seven menu panels (or none) and hides the others; panels the scene lacks are skipped.</summary>
+    private void ShowOnlyPanel(GameObject? shown)
+    {
+        SetPanel(HomeMenu, shown);
+        SetPanel(EndGameMenu, shown);
+        SetPanel(PauseMenu, shown);
+        SetPanel(CharactersMenu, shown);
+        SetPanel(UpgradesMenu, shown);
+        SetPanel(GoalsMenu, shown);
+        SetPanel(ChallengeMenu, shown);
+
+        static void SetPanel(GameObject? panel, GameObject? shown) => panel?.SetActive(panel == shown);
+    }
+
+    public void Back()
+    {
+        if (Controller is null) return;
+        if (Controller.IsRunning || Controller.Lost)
+        {
+            // Back to the screen of the run the sub-menu was opened from, without a click.
+            if (Controller.IsPaused)
+            {
+                if (PauseMenu is null) return;
+                PauseMenu.SetActive(true);
+            }
+            GoalsMenu?.SetActive(false);
+            ChallengeMenu?.SetActive(false);
+            if (Controller.Lost) OpenEndGameMenu();
+            if (BackButton is null) return;
+            BackButton.GameObject.SetActive(false);
+            return;
+        }
+        if (AudioScript is null) return;
+        PlaySound(AudioScript.ClickSound);
+        OpenMainMenu();
+    }
+
+    public void BackToMainMenu() => Runtime.LoadScene(Scene!.BuildIndex);
+
+    // ---- the run start ----
+
+    public void Play() => StartRun(autoPlay: false);
+
+    /// <summary>The play button's start and the start after a restart differ in three small steps.</summary>
+    private void StartRun(bool autoPlay)
+    {
+        if (Level is null) return;
+        Level.LoadCharacter();
+
+        if (Controller is null || CountDownText is null) return;
+        Controller.CountDown = CountDownTimer;
+        CountDownText.GameObject.SetActive(true);
+
+        if (AudioScript is null) return;
+        if (AudioScript.CountDownSound is not null) PlaySound(AudioScript.CountDownSound);
+
+        MenuID = 0;
+        MainMenu = false;
+
+        ShowOnlyPanel(null);
+        PauseButton?.GameObject.SetActive(false);
+
+        if (CoinsInfo is null) return;
+        if (!autoPlay) CoinsInfo.Text = "0";
+
+        if (ScoreInfo is null || BackButton is null || SoundImage is null || MusicImage is null) return;
+        CoinsInfo.GameObject.SetActive(false);
+        ScoreInfo.GameObject.SetActive(false);
+        BackButton.GameObject.SetActive(false);
+        ToggleControl(SoundImage).SetActive(false);
+        ToggleControl(MusicImage).SetActive(false);
+        if (autoPlay) Prefs.SetInt(PrefKeys.AutoPlay, 0);
+
+        Controller.Enabled = true;
+
+        ShowingConsPowerUPs = false;
+        LoadConsPowerUPs();
+        if (autoPlay) RefreshMissions();
+
+        StartGame();
+    }
+
+    /// <summary>Puts the equipped character on screen, a little left of the first third, at the bottom edge.</summary>
+    public void StartGame()
+    {
+        if (Player is null) return;
+        int w = Runtime.Screen.Width;
+        int x = (w - w / 5) / 5;
+        var world = Scene!.MainCamera.ScreenToWorldPoint(new Vector3(x, 0, 0));
+        Player.SetActive(true);
+        var t = Player.Transform;
+        t.Position = new Vector3(world.X, world.Y, t.Position.Z);
+    }
+
+    /// <summary>The in-run controls, once the count-down is over.</summary>
+    public void OpenGameMenu()
+    {
+        PauseButton?.GameObject.SetActive(true);
+        if (CoinsInfo is null || ScoreInfo is null) return;
+        CoinsInfo.GameObject.SetActive(true);
+        ScoreInfo.GameObject.SetActive(true);
+    }
+
+    // ---- every frame ----
+
+    public override void Update()
+    {
+        Prefs.SetInt(PrefKeys.SoundON, IsSoundON ? 0 : 1);
+        Prefs.SetInt(PrefKeys.MusicON, IsMusicON ? 0 : 1);
+
+        if (Players.Length == 0) return;
+        // Equipping in the characters menu redirects the run to the new character at once.
+        Controller = ControllerOf(EquippedPlayer());
+
+        RunDailyChallengeDateCheck(withFirstLaunch: false);
+        if (MenuID == 5) UpdateChallengeTimerText();
+
+        if (Controller is null) return;
+        var c = Controller;
+        if (c.IsRunning && !c.IsPaused && !c.IsLoosing && !c.Lost && MissionNotificationText is not null)
+            MissionNotificationText.Text = c.MissionMsg.Value;
+
+        if (c.CountDown > 0 && !MainMenu)
+        {
+            if (CountDownText is null) return;
+            ShowCountDown(CountDownText, c.CountDown);
+        }
+
+        if (ShowingConsPowerUPs)
+        {
+            if (Level is null) return;
+            if (c.GoingDown || c.IsPaused || c.IsLoosing || c.Lost || MainMenu
+                || Level.UnSpawnablePowerUP.Length == 0 || c.TimesToRevive != 1)
+            {
+                ShowingConsPowerUPs = false;
+                HideConsPowerUP();
+            }
+        }
+    }
+
+    /// <summary>"3", "2", "1", then "Go!!" for the last half second; above 3.5 s the label keeps what it had.</summary>
+    private static void ShowCountDown(UIText label, float countDown)
+    {
+        int r = (int)MathF.Round(countDown, MidpointRounding.ToEven);
+        if (r == 0)
+        {
+            label.Text = "Go!!";
+        }
+        else if (r <= 3)
+        {
+            var shown = label.Characters;
+            if (shown.Length != 1 || shown[0] != (char)('0' + r)) label.SetNumber(r);
+        }
+    }
+
+    // ---- pause ----
+
+    public void Pause()
+    {
+        if (Controller is null) return;
+        Controller.IsPaused = true;
+        if (Controller.Animate && Controller.animator is { } animator)
+        {
+            animator.SetBool("Idle", true);
+            animator.SetBool("GoingUP", false);
+            animator.SetBool("GoingDown", false);
+        }
+        if (PauseButton is null || SoundImage is null || MusicImage is null || PauseMenu is null) return;
+        PauseButton.GameObject.SetActive(false);
+        ToggleControl(SoundImage).SetActive(true);
+        ToggleControl(MusicImage).SetActive(true);
+        PauseMenu.SetActive(true);
+        MissionNotification?.SetActive(false);
+        PlaySound(AudioScript?.ClickSound);
+    }
+
+    public void ResumeGame()
+    {
+        if (Controller is null) return;
+        Controller.IsPaused = false;
+        if (PauseMenu is null || PauseButton is null || SoundImage is null || MusicImage is null) return;
+        PauseMenu.SetActive(false);
+        PauseButton.GameObject.SetActive(true);
+        ToggleControl(SoundImage).SetActive(false);
+        ToggleControl(MusicImage).SetActive(false);
+        PlaySound(AudioScript?.ClickSound);
+    }
+
+    // ---- the revive offer ----
+
+    public void OpenLoosingMenu()
+    {
+        LoosingMenu?.SetActive(true);
+        PauseButton?.GameObject.SetActive(false);
+        if (CoinsInfo is null || ScoreInfo is null) return;
+        CoinsInfo.GameObject.SetActive(false);
+        ScoreInfo.GameObject.SetActive(false);
+        if (Controller is null) return;
+        ReviveInfo?.SetNumber(RevivePriceNow(Controller));
+        MissionNotification?.SetActive(false);
+    }
+
+    private int RevivePriceNow(PlayerMovement c) => c.TimesToRevive * RevivePrice;
+
+    public void Revive()
+    {
+        if (Controller is null || !Controller.IsLoosing) return;
+        var c = Controller;
+        int price = RevivePriceNow(c);
+        // Too few coins: the offer simply stays open and runs out.
+        if (Prefs.GetInt(PrefKeys.Coins, 0) < price) return;
+
+        var character = c.GameObject;
+        if (c.GameControl == GameControls.RunAndJump && character.GetComponent<Rigidbody2D>() is { } body)
+            body.IsKinematic = false;
+        c.Reviving = true;
+        if (c.Animate && c.animator is { } animator)
+        {
+            animator.SetBool("Dead", false);
+            animator.SetBool("Idle", true);
+            animator.SetBool("GoingUP", false);
+            animator.SetBool("GoingDown", false);
+        }
+        if (character.GetComponent<Collider2D>() is { } shape) shape.IsTrigger = false;
+        if (character.GetComponent<SpriteRenderer>() is { } look) look.Visible = true;
+
+        if (Level is null) return;
+        Level.LastX = Scene!.MainCamera.Position.X + Level.WaveSpace;
+        c.DestroyObstacles();
+
+        c.IsLoosing = false;
+        c.IsRunning = false;
+        c.CountDown = ReviveCountDownTimer;
+        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - price);
+        c.TimesToRevive *= 2;
+        LoosingMenu?.SetActive(false);
+    }
+
+    public void SkipRevive()
+    {
+        if (Controller is null || !Controller.IsLoosing) return;
+        var c = Controller;
+        c.DestroyObstacles();
+
+        if (Prefs.GetInt(PrefKeys.HighScore, 0) < c.Score)
+        {
+            Prefs.SetInt(PrefKeys.HighScore, c.Score);
+            c.NewHighScore = true;
+        }
+
+        if (AudioScript is null) return;
+        if (c.NewHighScore || c.LevelingUP || c.ChallengeFinished)
+        {
+            if (AudioScript.HighScoreSound is not null) PlaySound(AudioScript.HighScoreSound);
+        }
+        else
+        {
+            PlaySound(AudioScript.ObstacleSound);
+        }
+
+        c.LoosingCountDown = -1;
+        c.IsLoosing = false;
+        c.IsRunning = false;
+        c.Lost = true;
+        MenuID = 1;
+        Prefs.SetInt(PrefKeys.MissionBlankScore, 0);
+        Prefs.Save();
+        OpenEndGameMenu();
+    }
+
+    // ---- the end of the run ----
+
+    public void OpenEndGameMenu()
+    {
+        MissionNotification?.SetActive(false);
+        LoosingMenu?.SetActive(false);
+        PauseButton?.GameObject.SetActive(false);
+
+        EndGameMenu?.SetActive(true);
+        if (CoinsInfo is null || ScoreInfo is null || SoundImage is null || MusicImage is null) return;
+        CoinsInfo.GameObject.SetActive(true);
+        ScoreInfo.GameObject.SetActive(true);
+        ToggleControl(SoundImage).SetActive(true);
+        ToggleControl(MusicImage).SetActive(true);
+
+        // Completing a mission here can raise the level that the result text shows.
+        RefreshMissions();
+        RefreshDailyChallengeUI();
+        SetMenuScore();
+
+        if (EndGameInfo is not null)
+        {
+            if (Controller is null) return;
+            var c = Controller;
+            var text = EndGameInfo.Edit();
+            text.Append(c.Score).Append("\nCoins: ").Append(c.Coins);
+            if (c.LevelUP)
+            {
+                if (Manager is null) return;
+                text.Append("\nLevel up: ").Append(Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel))
+                    .Append(" - Reward: ").Append(Manager.MissionsReward).Append(" coins.");
+            }
+            if (c.ChallengeFinished)
+            {
+                text.Append("\nChallenge completed: Day ").Append(Prefs.GetInt(PrefKeys.ChallengeDay, PrefKeys.DefaultChallengeDay))
+                    .Append(" - ").Append(c.ChallengeMsg.Value);
+            }
+        }
+
+        ShowEndGameAd();
+    }
+
+    public void RestartGame()
+    {
+        Prefs.SetInt(PrefKeys.AutoPlay, 1);
+        Runtime.LoadScene(Scene!.BuildIndex);
+    }
+
+    // ---- sound ----
+
+    /// <summary>Plays an effect once over the music, while sound effects are switched on.</summary>
+    public void PlaySound(AudioClip? clip)
+    {
+        if (AudioScript is null || !AudioScript.IsSoundON) return;
+        AudioScript.Source?.PlayOneShot(clip, 1f);
+    }
+
+    public void ToggleSoundEffects()
+    {
+        IsSoundON = !IsSoundON;
+        if (AudioScript is null) return;
+        AudioScript.IsSoundON = IsSoundON;
+        if (SoundImage is null) return;
+        SoundImage.Sprite = IsSoundON ? SoundON : SoundOFF;
+    }
+
+    public void ToggleMusic()
+    {
+        IsMusicON = !IsMusicON;
+        if (AudioScript is null) return;
+        AudioScript.IsMusicON = IsMusicON;
+        if (AudioScript.Source is null || MusicImage is null) return;
+        if (IsMusicON)
+        {
+            AudioScript.PlayMusic();
+            MusicImage.Sprite = MusicON;
+        }
+        else
+        {
+            AudioScript.StopMusic();
+            MusicImage.Sprite = MusicOFF;
+        }
+    }
+
+    /// <summary>A toggle's icon sits on the control that is shown and hidden as a whole.</summary>
+    private static GameObject ToggleControl(UIImage icon) => icon.Transform.Parent?.GameObject ?? icon.GameObject;
 }
