@@ -1,0 +1,66 @@
+using Starrun.Engine.Audio;
+
+namespace Starrun.Audio.Synth;
+
+/// <summary>
+/// Every sound of the game, made by our own synthesiser. Clips carry the names of the audio manager's
+/// fields they fill ("CoinSound", "Music", ...). The accessors build each clip once per process, on first
+/// use, and then hand out the same instance (so the host's cached playable sound on it is reused);
+/// <see cref="Create"/> always builds a fresh one. Building is deterministic: the same bytes every time.
+/// </summary>
+public static class SoundBank
+{
+    private static readonly (string Name, Func<string, AudioClip> Build)[] Builders =
+    [
+        ("Music", MusicTrack.Create),
+        ("ClickSound", SoundEffects.Click),
+        ("ErrorSound", SoundEffects.Error),
+        ("CountDownSound", SoundEffects.CountDown),
+        ("HighScoreSound", SoundEffects.HighScore),
+        ("ObstacleSound", SoundEffects.Obstacle),
+        ("CoinSound", SoundEffects.Coin),
+        ("PowerUPSound", SoundEffects.PowerUP),
+        ("AlertSound", SoundEffects.Alert),
+        ("GoalSound", SoundEffects.Goal),
+        ("DeathSound", SoundEffects.Death),
+        ("UpgradeSound", SoundEffects.Upgrade),
+        ("ReviveSound", SoundEffects.Revive),
+    ];
+
+    private static readonly Lazy<AudioClip>[] Cache = Array.ConvertAll(Builders, b => new Lazy<AudioClip>(() => b.Build(b.Name)));
+
+    /// <summary>The names of all clips, the music first.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Builders, b => b.Name);
+
+    /// <summary>The looping background tune (about 39 s; its end runs straight into its start).</summary>
+    public static AudioClip Music() => Get("Music");
+
+    public static AudioClip Click() => Get("ClickSound");
+    public static AudioClip Error() => Get("ErrorSound");
+
+    /// <summary>Beeps on "3", "2", "1" and "Go!!" of the four-second run-start count-down (about 4 s long).</summary>
+    public static AudioClip CountDown() => Get("CountDownSound");
+
+    public static AudioClip HighScore() => Get("HighScoreSound");
+    public static AudioClip Obstacle() => Get("ObstacleSound");
+    public static AudioClip Coin() => Get("CoinSound");
+    public static AudioClip PowerUP() => Get("PowerUPSound");
+    public static AudioClip Alert() => Get("AlertSound");
+    public static AudioClip Goal() => Get("GoalSound");
+    public static AudioClip Death() => Get("DeathSound");
+    public static AudioClip Upgrade() => Get("UpgradeSound");
+    public static AudioClip Revive() => Get("ReviveSound");
+
+    /// <summary>The shared clip of that name, built on first use.</summary>
+    public static AudioClip Get(string name) => Cache[IndexOf(name)].Value;
+
+    /// <summary>A newly built clip of that name, not shared with anyone.</summary>
+    public static AudioClip Create(string name) => Builders[IndexOf(name)].Build(name);
+
+    private static int IndexOf(string name)
+    {
+        int index = Array.FindIndex(Builders, b => b.Name == name);
+        if (index < 0) throw new ArgumentException($"no sound named '{name}'; the sound bank has {string.Join(", ", Names)}", nameof(name));
+        return index;
+    }
+}
