@@ -1,0 +1,21 @@
+namespace Starrun.Desktop.Cli;
+
+/// <summary>Everything the command line can set; the defaults are a plain windowed launch.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public bool Help { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptFile { get; init; }
+    public bool Stats { get; init; }
+    public DateTime? Now { get; init; }
+}

@@ -1,0 +1,41 @@
+namespace Starrun.Desktop.Hosting;
+
+/// <summary>
+/// Frame times in 10 µs buckets: mean and percentiles over a run of any length, with no allocation per
+/// frame (the statistics must not disturb what they measure).
+/// </summary>
+public sealed class FrameTimeHistogram
+{
+    private const double BucketMs = 0.01;
+    private readonly long[] _buckets = new long[25_000]; // up to 250 ms; longer frames land in the last bucket
+    private double _sumMs;
+    private double _maxMs;
+
+    public long Count { get; private set; }
+
+    public double MeanMs => Count == 0 ? 0 : _sumMs / Count;
+
+    public void Add(double ms)
+    {
+        if (ms < 0) ms = 0;
+        var bucket = (int)Math.Min(ms / BucketMs, _buckets.Length - 1);
+        _buckets[bucket]++;
+        _sumMs += ms;
+        _maxMs = Math.Max(_maxMs, ms);
+        Count++;
+    }
+
+    /// <summary>The time that at least <paramref name="fraction"/> of the frames did not exceed, to the bucket's upper edge (frames past the last bucket count as the longest one).</summary>
+    public double Percentile(double fraction)
+    {
+        if (Count == 0) return 0;
+        var rank = (long)Math.Ceiling(fraction * Count);
+        long seen = 0;
+        for (var i = 0; i < _buckets.Length; i++)
+        {
+            seen += _buckets[i];
+            if (seen >= rank) return i == _buckets.Length - 1 ? _maxMs : Math.Min((i + 1) * BucketMs, _maxMs);
+        }
+        return _maxMs;
+    }
+}

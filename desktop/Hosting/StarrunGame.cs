@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Starrun.Desktop.Cli;
+using Starrun.Desktop.Scripting;
+using Starrun.Engine.Core;
+
+namespace Starrun.Desktop.Hosting;
+
+/// <summary>
+/// The window: samples input, steps the runtime once per fixed 1/60 s update, and draws the active
+/// scene (world, then UI). It knows nothing of the game's rules.
+/// </summary>
+public sealed class StarrunGame : Game
+{
+    public const string Title = "Starrun";
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly GameRuntime runtime;
+    private readonly LaunchOptions options;
+    private readonly FrameStats? stats;
+    private readonly MonoGameAudioSink audio;
+    private readonly InputSampler input = new();
+    private SpriteBatch batch = null!;
+    private WorldRenderer world = null!;
+    private UiRenderer ui = null!;
+    private FontSystem fonts = null!;
+    private int framesStepped;
+    private long frameStart, stepTicks;
+    private bool f11WasDown;
+    private Point windowedSize;
+
+    public StarrunGame(GameRuntime runtime, LaunchOptions options, FrameStats? stats)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.stats = stats;
+        windowedSize = new Point(options.Width, options.Height);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            HardwareModeSwitch = false, // borderless fullscreen: no display mode change, quick to toggle
+            SynchronizeWithVerticalRetrace = true,
+        };
+        if (options.Fullscreen) UseFullscreenSize(true);
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = FrameDuration(runtime.TargetFrameRate);
+
+        audio = new MonoGameAudioSink(runtime.Log);
+        runtime.Audio = audio;
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        // However the window closes (its close button, Exit after --frames), the progress is kept.
+        Exiting += (_, _) => runtime.Prefs.Save();
+    }
+
+    /// <summary>Scripted input, played frame by frame after the devices are sampled.</summary>
+    public ScriptPlayer? Script { get; set; }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        var textures = new TextureCache(GraphicsDevice);
+        fonts = UiFont.Load();
+        world = new WorldRenderer(batch, textures);
+        ui = new UiRenderer(batch, textures, fonts);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (options.Frames is { } limit && framesStepped >= limit) return; // the last frame is waiting to be drawn
+        frameStart = frameStart == 0 ? Stopwatch.GetTimestamp() : frameStart;
+
+        var frameDuration = FrameDuration(runtime.TargetFrameRate);
+        if (TargetElapsedTime != frameDuration) TargetElapsedTime = frameDuration;
+        UpdateScreenSize();
+        input.Sample(runtime, IsActive);
+        Script?.Apply(framesStepped, runtime);
+        ToggleFullscreenOnF11();
+
+        var stepStart = Stopwatch.GetTimestamp();
+        runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        stepTicks += Stopwatch.GetTimestamp() - stepStart;
+        audio.Update();
+        framesStepped++;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var scene = runtime.ActiveScene;
+        GraphicsDevice.Clear(scene?.MainCamera.BackgroundColor ?? Color.Black);
+        if (scene != null)
+        {
+            int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            world.Draw(scene, w, h);
+            ui.Draw(scene, w, h);
+        }
+
+        if (options.Frames is { } limit && framesStepped >= limit)
+        {
+            if (options.ScreenshotFile != null) Screenshot.Save(GraphicsDevice, options.ScreenshotFile);
+            Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (frameStart == 0) return;
+        stats?.AddFrame(stepTicks, Stopwatch.GetTimestamp() - frameStart);
+        frameStart = stepTicks = 0;
+    }
+
+    private void UpdateScreenSize()
+    {
+        runtime.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        runtime.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+    }
+
+    private void OnResize()
+    {
+        var size = Window.ClientBounds.Size;
+        if (size.X <= 0 || size.Y <= 0 || graphics.IsFullScreen) return; // minimised, or the fullscreen switch itself
+        if (size.X == graphics.PreferredBackBufferWidth && size.Y == graphics.PreferredBackBufferHeight) return;
+        graphics.PreferredBackBufferWidth = size.X;
+        graphics.PreferredBackBufferHeight = size.Y;
+        graphics.ApplyChanges();
+    }
+
+    private void ToggleFullscreenOnF11()
+    {
+        var down = runtime.Input.IsKeyDown(Engine.Input.Key.F11);
+        if (down && !f11WasDown)
+        {
+            UseFullscreenSize(!graphics.IsFullScreen);
+            graphics.ApplyChanges();
+        }
+        f11WasDown = down;
+    }
+
+    private void UseFullscreenSize(bool fullscreen)
+    {
+        if (fullscreen)
+        {
+            if (!graphics.IsFullScreen) windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        graphics.IsFullScreen = fullscreen;
+    }
+
+    private static TimeSpan FrameDuration(int framesPerSecond) => TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Max(1, framesPerSecond));
+}

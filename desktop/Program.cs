@@ -1,0 +1,80 @@
+using Starrun.Desktop.Cli;
+using Starrun.Desktop.Demo;
+using Starrun.Desktop.Hosting;
+using Starrun.Desktop.Scripting;
+using Starrun.Engine.Core;
+using Starrun.Engine.Prefs;
+
+namespace Starrun.Desktop;
+
+public static class Program
+{
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        InputScript? script = null;
+        try
+        {
+            options = LaunchOptionsParser.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(LaunchOptionsParser.Usage);
+                return 0;
+            }
+            if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"starrun: {e.Message}");
+            Console.Error.WriteLine(LaunchOptionsParser.Usage);
+            return ExitUsage;
+        }
+        catch (ScriptFormatException e)
+        {
+            Console.Error.WriteLine($"starrun: bad script line: {e.Message}");
+            return ExitUsage;
+        }
+
+        var stats = options.Stats ? new FrameStats() : null;
+        var runtime = CreateRuntime(options);
+        if (options.Headless)
+        {
+            StartFirstScene(runtime);
+            HeadlessRunner.Run(runtime, options.Frames!.Value, Player(script, HeadlessRunner.FrameTime), stats);
+            runtime.Prefs.Save();
+        }
+        else
+        {
+            // The window opens the audio device before the scene is built, so the scene's first sounds are heard.
+            using var game = new StarrunGame(runtime, options, stats);
+            StartFirstScene(runtime);
+            game.Script = Player(script, 1f / runtime.TargetFrameRate);
+            game.Run();
+        }
+        if (stats != null) Console.WriteLine(stats.ToJson());
+        return 0;
+    }
+
+    private static GameRuntime CreateRuntime(LaunchOptions options)
+    {
+        var log = new ConsoleLog();
+        var prefs = PreferenceStore.Open(options.DataDir ?? PreferenceStore.DefaultFolder(), log.Warn);
+        var runtime = new GameRuntime(prefs, log, options.Seed ?? Environment.TickCount);
+        if (options.Now is { } start) runtime.Clock = new StartedClock(start, () => runtime.Time.TimeSinceStart);
+        runtime.Screen.Width = options.Width;
+        runtime.Screen.Height = options.Height;
+        return runtime;
+    }
+
+    private static void StartFirstScene(GameRuntime runtime)
+    {
+        // The scene the program opens with; the game's own replaces it with Starrun.GameSetup.Register(runtime).
+        DemoScene.Register(runtime);
+        runtime.LoadScene(0);
+    }
+
+    private static ScriptPlayer? Player(InputScript? script, float frameTime) =>
+        script == null ? null : new ScriptPlayer(script, (int)MathF.Round(1f / frameTime));
+}

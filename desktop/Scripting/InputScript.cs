@@ -1,0 +1,77 @@
+using System.Globalization;
+using Starrun.Engine.Input;
+
+namespace Starrun.Desktop.Scripting;
+
+/// <summary>
+/// Scripted input, one step a line: <c>2.0 click NAME</c>, <c>3.5 hold space 1.2</c>, <c>4.0 hold pointer 0.5</c>.
+/// Any key of <see cref="Key"/> can be held by its name; <c>#</c> starts a comment.
+/// </summary>
+public sealed class InputScript
+{
+    private const string Grammar = "expected 'TIME click NAME' or 'TIME hold pointer|KEY SECONDS'";
+
+    private InputScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
+
+    /// <summary>The steps in time order; steps at the same time keep their order in the file.</summary>
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFormatException(path, 0, $"cannot read the script: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string fileName)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            steps.Add(ParseStep(words, fileName, i + 1));
+        }
+        return new InputScript(steps.OrderBy(s => s.Time).ToArray());
+    }
+
+    private static ScriptStep ParseStep(string[] words, string file, int line)
+    {
+        ScriptFormatException Bad(string problem) => new(file, line, problem);
+
+        var time = Seconds(words[0]) ?? throw Bad($"'{words[0]}' is not a time in seconds; {Grammar}");
+        if (words.Length < 2) throw Bad($"a time alone does nothing; {Grammar}");
+        switch (words[1].ToLowerInvariant())
+        {
+            case "click":
+                if (words.Length < 3) throw Bad("click needs the name of the button's object");
+                // Object names may hold spaces: the name is the rest of the line.
+                return new ScriptStep(line, time, ScriptStepKind.Click, Target: string.Join(' ', words[2..]));
+            case "hold":
+                if (words.Length != 4) throw Bad($"hold needs what to hold and for how long; {Grammar}");
+                var duration = Seconds(words[3]);
+                if (duration is not > 0) throw Bad($"'{words[3]}' is not a positive duration in seconds");
+                if (words[2].Equals("pointer", StringComparison.OrdinalIgnoreCase))
+                    return new ScriptStep(line, time, ScriptStepKind.HoldPointer, Duration: duration.Value);
+                if (Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) && Enum.IsDefined(key) && !char.IsDigit(words[2][0]))
+                    return new ScriptStep(line, time, ScriptStepKind.HoldKey, Key: key, Duration: duration.Value);
+                throw Bad($"cannot hold '{words[2]}' (expected pointer or one of: {string.Join(", ", Enum.GetNames<Key>()).ToLowerInvariant()})");
+            default:
+                throw Bad($"unknown action '{words[1]}'; {Grammar}");
+        }
+    }
+
+    private static double? Seconds(string word) =>
+        double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) ? s : null;
+}

@@ -1,0 +1,11 @@
+namespace Starrun.Desktop.Scripting;
+
+public enum ScriptStepKind
+{
+    /// <summary>Click the UI button on the scene object of that name, as a mouse click would.</summary>
+    Click,
+    /// <summary>Hold the primary pointer (mouse button or touch) down for a while.</summary>
+    HoldPointer,
+    /// <summary>Hold a keyboard key down for a while.</summary>
+    HoldKey,
+}

@@ -1,0 +1,59 @@
+using Starrun.Desktop.Scripting;
+using Starrun.Engine.Input;
+
+namespace Starrun.Tests.Desktop;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void StepsAreReadInTimeOrderSkippingCommentsAndBlankLines()
+    {
+        var script = InputScript.Parse(
+            "# a short run\r\n" +
+            "3.5 hold space 1.2\r\n" +
+            "\n" +
+            "  2.0 click Play Button   # the name may hold spaces\n" +
+            "4 hold pointer 0.5\n" +
+            "2.0 hold escape 0.1\n",
+            "run.txt");
+
+        Assert.Equal(
+            [
+                new ScriptStep(4, 2.0, ScriptStepKind.Click, Target: "Play Button"),
+                new ScriptStep(6, 2.0, ScriptStepKind.HoldKey, Key: Key.Escape, Duration: 0.1),
+                new ScriptStep(2, 3.5, ScriptStepKind.HoldKey, Key: Key.Space, Duration: 1.2),
+                new ScriptStep(5, 4.0, ScriptStepKind.HoldPointer, Duration: 0.5),
+            ],
+            script.Steps);
+    }
+
+    [Theory]
+    [InlineData("soon click Play", "soon")]
+    [InlineData("-1 click Play", "-1")]
+    [InlineData("1.0", "time alone")]
+    [InlineData("1,5 click Play", "1,5")]
+    [InlineData("1.0 click", "click needs")]
+    [InlineData("1.0 jump", "jump")]
+    [InlineData("1.0 hold space", "hold needs")]
+    [InlineData("1.0 hold space 0", "'0'")]
+    [InlineData("1.0 hold space long", "long")]
+    [InlineData("1.0 hold shift 1", "shift")]
+    [InlineData("1.0 hold 3 1", "'3'")]
+    [InlineData("1.0 hold pointer 1 2", "hold needs")]
+    public void ABadLineIsReportedWithFileAndLineNumber(string bad, string mentioned)
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => InputScript.Parse($"0.5 hold pointer 1\n# fine so far\n{bad}\n", "moves.txt"));
+
+        Assert.Equal(3, e.Line);
+        Assert.StartsWith("moves.txt:3: ", e.Message);
+        Assert.Contains(mentioned, e.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsReportedLikeABadScript()
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => InputScript.Load("/no/such/folder/moves.txt"));
+
+        Assert.StartsWith("/no/such/folder/moves.txt:", e.Message);
+    }
+}

@@ -1,0 +1,64 @@
+using StbImageSharp;
+using Starrun.Tests.Desktop;
+
+namespace Starrun.Tests.Window;
+
+/// <summary>The real program in a real window: it draws the scene and its sound comes out.</summary>
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [WindowTheory]
+    [InlineData(null, 1280, 720)]
+    [InlineData("960x540", 960, 540)]
+    [InlineData("800x600", 800, 600)] // a squarer window than the game's 16:9
+    public void ScreenshotIsAPictureOfTheWindowsSize(string? size, int width, int height)
+    {
+        var shot = temp.File("shot.png");
+        var args = new List<string> { "--frames", "120", "--screenshot", shot, "--data-dir", temp.File("data") };
+        if (size != null) args.AddRange(["--size", size]);
+
+        var run = RunInWindow(args);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // Not one flat colour: the background, text, sprites and their antialiased edges.
+        var colours = new HashSet<int>();
+        var differing = 0;
+        var first = BitConverter.ToInt32(image.Data, 0);
+        for (var i = 0; i < image.Data.Length; i += 4)
+        {
+            var pixel = BitConverter.ToInt32(image.Data, i);
+            colours.Add(pixel);
+            if (pixel != first) differing++;
+        }
+        Assert.True(colours.Count >= 64, $"only {colours.Count} colours in the screenshot");
+        Assert.True(differing >= width * height / 50, $"only {differing} pixels differ from the corner's colour");
+        Assert.All(Enumerable.Range(0, width * height), i => Assert.Equal(255, image.Data[i * 4 + 3]));
+    }
+
+    [WindowFact]
+    public void TheScenesSoundReachesTheAudioDevice()
+    {
+        // OpenAL Soft's wave writer stands in for a sound card: everything played lands in a WAV file.
+        var wav = temp.File("out.wav");
+        var conf = temp.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
+
+        var run = RunInWindow(["--frames", "120", "--data-dir", temp.File("data")], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("runs silently", run.Stderr);
+        Assert.True(File.Exists(wav), "OpenAL wrote no WAV file: " + run);
+        Assert.True(WavFile.PeakAmplitude(File.ReadAllBytes(wav)) > 0.01, "the captured sound is silent");
+    }
+
+    private static ProgramRun RunInWindow(IEnumerable<string> args, Dictionary<string, string>? environment = null)
+    {
+        Assert.True(XDisplay.IsAvailable, $"no X display (DISPLAY='{XDisplay.Name}'): under CI the window tests need Xvfb; .ci/run starts it");
+        return ProgramRun.Start(args, environment);
+    }
+}
