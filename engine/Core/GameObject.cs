@@ -56,10 +56,11 @@ public sealed class GameObject
         if (before != ActiveInHierarchy) Scene?.OnActiveInHierarchyChanged(this, !before);
     }
 
-    internal void OnHierarchyActiveMaybeChanged()
+    /// <summary>After a reparent: only a change of the active state in the hierarchy is an activation or deactivation.</summary>
+    internal void OnParentChanged(bool wasActiveInHierarchy)
     {
-        // after a reparent: wake whatever just became active; the rest is picked up lazily
-        if (Scene is { IsLive: true } && ActiveInHierarchy) Scene.OnActiveInHierarchyChanged(this, true);
+        bool now = ActiveInHierarchy;
+        if (now != wasActiveInHierarchy) Scene?.OnActiveInHierarchyChanged(this, now);
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -22,6 +22,7 @@ public sealed class Scene
     private readonly List<(GameObject Obj, double Due)> delayedDestroy = new();
     private readonly HashSet<GameObject> kept = new();
     private bool anyDestroyed;
+    private uint effectSeeds;
 
     internal Scene(GameRuntime runtime, string name, int buildIndex)
     {
@@ -166,7 +167,7 @@ public sealed class Scene
     {
         if (!IsLive) return;
         if (becameActive) Wake(go, false);
-        else Sleep(go);
+        else Sleep(go, isRoot: true);
     }
 
     /// <summary>Creation hooks (first time) and activation hooks for an object that is now active, and its active subtree.</summary>
@@ -189,12 +190,14 @@ public sealed class Scene
         for (int i = 0; i < kids.Count; i++) Wake(kids[i].GameObject, onlyNew);
     }
 
-    private static void Sleep(GameObject go)
+    /// <summary>Deactivation hooks for an object that was active until now, and its subtree that was active with it.</summary>
+    private static void Sleep(GameObject go, bool isRoot)
     {
-        if (!go.ActiveSelf) return;
+        // the root's own flag may be what just went off; below it, an object switched off by itself was already asleep
+        if (!isRoot && !go.ActiveSelf) return;
         foreach (var c in go.Components)
             if (c is Behaviour { Awoken: true, Enabled: true } b) b.OnDisable();
-        foreach (var child in go.Transform.Children) Sleep(child.GameObject);
+        foreach (var child in go.Transform.Children) Sleep(child.GameObject, isRoot: false);
     }
 
     /// <summary>Creation hooks for every active object, in scene order, before the first frame.</summary>
@@ -290,6 +293,9 @@ public sealed class Scene
         if (go.Tag != "Untagged" && byTag.TryGetValue(go.Tag, out var list)) list.Remove(go);
         foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
     }
+
+    /// <summary>A seed for an effect's own randomness: different for each effect, the same on every replay of the scene.</summary>
+    internal uint NextEffectSeed() => ++effectSeeds * 0x9E3779B9u;
 
     // ---- timers ----
 

@@ -81,12 +81,13 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant");
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
+        bool wasActive = GameObject.ActiveInHierarchy;
         var scene = GameObject.Scene;
         if (Parent is null) scene?.RemoveRoot(GameObject); else Parent.children.Remove(this);
         Parent = parent;
         if (parent is null) scene?.AddRoot(GameObject); else parent.children.Add(this);
         if (keepWorld) { Rotation = worldRot; Position = worldPos; }
-        GameObject.OnHierarchyActiveMaybeChanged();
+        GameObject.OnParentChanged(wasActive);
         Touch();
     }
 

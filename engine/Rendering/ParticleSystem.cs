@@ -47,7 +47,8 @@ public sealed class ParticleSystem : Behaviour
 
     public override void Awake()
     {
-        seed ^= (uint)GetHashCode();
+        // never 0, where xorshift would stick
+        seed = (seed ^ Scene!.NextEffectSeed()) | 1;
         if (PlayOnAwake) Play();
     }
 
