@@ -50,7 +50,7 @@ internal sealed class PhysicsBody
         ApplyMass();
     }
 
-    private void ApplyMass()
+    public void ApplyMass()
     {
         if (Rigidbody is null || Body.BodyType != BodyType.Dynamic) return;
         Body.FixedRotation = Rigidbody.FixedRotation;

@@ -47,6 +47,8 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         var body = BodyFor(c.GameObject);
         c.Id = ++nextId;
+        // a shape kept from the previous scene still holds its fixture in that scene's world
+        c.Fixture = null;
         c.Body = body;
         body.Colliders.Add(c);
         body.MarkShapesDirty();

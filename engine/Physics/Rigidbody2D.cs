@@ -10,6 +10,8 @@ namespace Starrun.Engine.Physics;
 public sealed class Rigidbody2D : Component
 {
     private bool isKinematic;
+    private float mass = 1f;
+    private bool fixedRotation = true;
     internal Vector2 PendingForce;
     internal Vector2 PendingVelocityChange;
     internal PhysicsBody? Body;
@@ -20,9 +22,19 @@ public sealed class Rigidbody2D : Component
         set { isKinematic = value; Body?.RefreshBodyType(); }
     }
 
-    public float Mass { get; set; } = 1f;
+    public float Mass
+    {
+        get => mass;
+        set { mass = value; Body?.ApplyMass(); }
+    }
+
     public float GravityScale { get; set; } = 1f;
-    public bool FixedRotation { get; set; } = true;
+
+    public bool FixedRotation
+    {
+        get => fixedRotation;
+        set { fixedRotation = value; Body?.ApplyMass(); }
+    }
 
     public Vector2 Velocity
     {
