@@ -1,0 +1,163 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
+using Starrun.Engine.Physics;
+using Starrun.Run;
+
+namespace Starrun.Tests.Run;
+
+public class RunAndJumpTests
+{
+    private static RunFixture Runner(float coolDown) => new(s =>
+    {
+        s.Scheme = GameControls.RunAndJump;
+        s.Tune = p => p.JumpingCoolDownTimer = coolDown;
+    });
+
+    /// <summary>Per frame from the first held one: the ground test of that frame and whether its step jumped.</summary>
+    private static (bool[] Grounded, bool[] Jumped) Record(RunFixture f, int frames, float rise = 3f)
+    {
+        var grounded = new bool[frames];
+        var vy = new float[frames + 1];
+        vy[0] = f.Body.Velocity.Y;
+        for (int i = 0; i < frames; i++)
+        {
+            f.Step();
+            grounded[i] = f.Player.Grounded;
+            vy[i + 1] = f.Body.Velocity.Y;
+        }
+        // A jump force shows in the next physics step as a rise of the velocity (landing also raises it, but only
+        // back to rest).
+        var jumped = new bool[frames];
+        for (int i = 0; i + 2 <= frames; i++) jumped[i] = vy[i + 2] > rise && vy[i + 2] - vy[i + 1] > rise;
+        return (grounded, jumped);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void With_the_ground_always_under_it_the_runner_jumps_once_per_cool_down(float coolDown)
+    {
+        var f = Runner(coolDown);
+        // Weightless, inside a ground-layer volume: every frame is grounded and no landing hides a jump.
+        var everywhere = new GameObject("GroundEverywhere") { Layer = RunFixture.GroundLayer };
+        var volume = everywhere.AddComponent<BoxCollider2D>();
+        volume.Size = new Vector2(1000f, 1000f);
+        volume.IsTrigger = true;
+        f.Scene.Add(everywhere);
+        f.Body.GravityScale = 0f;
+        // Small jumps, so that twenty of them stay below the physics' speed limit.
+        f.Player.JumpForce = 120f;
+        f.StartRun();
+
+        f.Hold();
+        var (grounded, jumped) = Record(f, 300, rise: 1f);
+        var jumps = Enumerable.Range(0, jumped.Length).Where(i => jumped[i]).ToList();
+
+        Assert.All(grounded, Assert.True);
+        Assert.Equal(0, jumps[0]);
+        int coolFrames = (int)MathF.Round(coolDown * 60f);
+        Assert.True(jumps.Count >= 300 / (coolFrames + 1) - 1, $"only {jumps.Count} jumps");
+        // The cool-down is counted down in float steps and may need one frame more to reach exactly 0.
+        for (int n = 1; n < jumps.Count; n++) Assert.InRange(jumps[n] - jumps[n - 1], coolFrames, coolFrames + 1);
+    }
+
+    [Fact]
+    public void Holding_the_input_on_a_floor_jumps_only_from_the_ground()
+    {
+        var f = Runner(0.2f);
+        f.StartRun();
+        f.Step(5);
+        Assert.True(f.Player.Grounded, "the runner is not on the floor");
+        Assert.False(f.Body.IsKinematic);
+
+        f.Hold();
+        var (grounded, jumped) = Record(f, 300);
+
+        Assert.True(jumped.Count(j => j) >= 4, "hardly any jumps");
+        Assert.True(grounded.Count(g => !g) > 100, "the runner hardly left the floor");
+        for (int i = 0; i < jumped.Length; i++)
+            if (jumped[i]) Assert.True(grounded[i], $"jumped in the air at frame {i}");
+        Assert.False(f.Player.GoingDown);
+    }
+
+    [Fact]
+    public void Without_input_the_runner_stays_on_the_ground_and_alive()
+    {
+        var f = Runner(0.2f);
+        f.StartRun();
+        float x = f.Position.X;
+        f.Step(300);
+        Assert.True(f.Player.Grounded);
+        Assert.Equal(x, f.Position.X);
+        Assert.False(f.Player.GoingDown);
+        Assert.Equal(300, f.Player.Score);
+    }
+
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(-0.5f)]
+    public void Any_change_of_x_kills_the_runner_and_the_dead_fall_ends_in_the_fall_out(float push)
+    {
+        var f = Runner(0.2f);
+        f.StartRun();
+        f.Step(10);
+        var p = f.Position;
+        f.Character.Transform.Position = new Vector3(p.X + push, p.Y, p.Z);
+        f.Step();
+
+        Assert.True(f.Player.GoingDown);
+        Assert.True(f.Body.IsKinematic);
+        Assert.True(f.Shape.IsTrigger);
+        Assert.False(f.Look.Visible);
+        Assert.Contains("DeathSound", f.OneShots);
+
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+        Assert.True(f.Position.Y < f.Player.MinY - 4f);
+        Assert.Single(f.OneShots, s => s == "DeathSound");
+    }
+
+    [Fact]
+    public void A_solid_block_that_pushes_the_runner_back_kills_it()
+    {
+        var f = Runner(0.2f);
+        f.StartRun();
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 3f);
+        wall.AddComponent<Rigidbody2D>().IsKinematic = true;
+        wall.At(f.Position.X + 3f, 1.5f);
+        f.Scene.Add(wall);
+
+        f.StepUntil(() => f.Player.GoingDown, 200, "dead", () =>
+        {
+            var w = wall.Transform.Position;
+            wall.Transform.Position = new Vector3(w.X - 0.1f, w.Y, w.Z);
+        });
+        Assert.True(f.Body.IsKinematic);
+    }
+
+    [Fact]
+    public void After_a_revive_the_x_at_the_resumption_is_the_new_reference()
+    {
+        var f = Runner(0.2f);
+        f.StartRun();
+        f.Step(5);
+        var p = f.Position;
+        f.Character.Transform.Position = new Vector3(p.X - 1f, p.Y, p.Z);
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+
+        // What the menu's revive gives back to a runner: a solid, dynamic, visible body.
+        f.Shape.IsTrigger = false;
+        f.Body.IsKinematic = false;
+        f.Look.Visible = true;
+        f.Character.Transform.Position = new Vector3(p.X - 1f, 2f, p.Z);
+        f.ReviveAsTheMenuDoes(countDown: 0.01f);
+        f.StepUntil(() => f.Player.IsRunning, 10, "running again");
+
+        Assert.Equal(p.X - 1f, f.Player.PlayerX);
+        Assert.False(f.Body.IsKinematic);
+        f.Step(120);
+        Assert.True(f.Player.Grounded);
+        Assert.False(f.Player.GoingDown);
+    }
+}

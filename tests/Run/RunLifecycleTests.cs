@@ -1,0 +1,345 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Prefs;
+using Starrun.Progress;
+using Starrun.Tests.Prefs;
+
+namespace Starrun.Tests.Run;
+
+public class RunLifecycleTests
+{
+    [Fact]
+    public void Set_up_clears_the_needed_power_up_and_takes_a_sixth_of_the_screen_height()
+    {
+        var f = new RunFixture(s => s.Stored = p => p.SetInt(PrefKeys.NeededPowerUP, 2));
+
+        Assert.Equal(-1, f.Prefs.GetInt(PrefKeys.NeededPowerUP, 7));
+        Assert.Equal(720 / 6, f.Player.Size);
+        Assert.Same(f.Level, f.Player.Manager);
+        Assert.Same(f.Menu, f.Player.Menu);
+        Assert.Same(f.Audio, f.Player.AudioScript);
+        Assert.Same(f.Character.Transform, f.Player.MyTransform);
+        Assert.Equal(1, f.Player.TimesToRevive);
+    }
+
+    [Fact]
+    public void The_count_down_slides_the_character_in_and_counts_the_game_only_when_it_passes_below_zero()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DefaultPosY = 1.5f);
+        f.PressPlay();
+
+        // 3.9 seconds: still counting down.
+        f.Step(234);
+        Assert.False(f.Player.IsRunning);
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.TotalGames, 0));
+        Assert.True(f.Menu.CountDownText!.GameObject.ActiveSelf);
+
+        int frames = f.StepUntil(() => f.Player.IsRunning, 10, "running");
+        Assert.InRange(234 + frames, 240, 241);
+        Assert.Equal(0f, f.Player.CountDown);
+        Assert.False(f.Menu.CountDownText.GameObject.ActiveSelf);
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.TotalGames, 0));
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.MissionPlayGames, 0));
+
+        // Two sixths of the screen height from the left edge, at the slide-in height.
+        float targetX = f.Scene.MainCamera.ScreenToWorldPoint(new Vector3(2 * 120, 0, 0)).X;
+        Assert.Equal(targetX, f.Position.X, 2);
+        Assert.Equal(1.5f, f.Position.Y, 1);
+        Assert.Equal(f.Position.X, f.Player.PlayerX);
+        Assert.True(f.Body.IsKinematic);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void Every_running_frame_scores_one_or_two_during_a_speed_boost(bool speedOn, int step)
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
+        f.StartRun();
+        f.Level.SpeedON = speedOn;
+        int score = f.Player.Score;
+        int distance = f.Prefs.GetInt(PrefKeys.MissionTotalDistance, 0);
+
+        f.Step(50);
+
+        Assert.Equal(score + 50 * step, f.Player.Score);
+        Assert.Equal(distance + 50 * step, f.Prefs.GetInt(PrefKeys.MissionTotalDistance, 0));
+        Assert.Equal(f.Player.Score, f.Prefs.GetInt(PrefKeys.MissionBlankScore, 0));
+    }
+
+    [Fact]
+    public void Nothing_is_scored_while_dead_paused_or_before_the_run_starts()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
+        f.PressPlay();
+        f.Step(100);
+        Assert.Equal(0, f.Player.Score);
+
+        f.StepUntil(() => f.Player.IsRunning, 200, "running");
+        f.Step(10);
+        int score = f.Player.Score;
+        f.Player.IsPaused = true;
+        var at = f.Position;
+        f.Step(30);
+        Assert.Equal(score, f.Player.Score);
+        Assert.Equal(at, f.Position);
+
+        f.Player.IsPaused = false;
+        f.AddObstacle(f.Position);
+        f.Step();
+        Assert.True(f.Player.GoingDown);
+        score = f.Player.Score;
+        f.Step(20);
+        Assert.Equal(score, f.Player.Score);
+    }
+
+    [Fact]
+    public void The_running_texts_show_the_score_and_coins_of_the_frame_before()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
+        f.StartRun();
+        f.Step();
+        Assert.Equal((f.Player.Score - 1).ToString(), f.Menu.ScoreInfo!.Text);
+        Assert.Equal("0", f.Menu.CoinsInfo!.Text);
+
+        f.Player.Coins = 37;
+        f.Level.DoubleCoinsON = true;
+        f.Level.CoinMultiplier = 2;
+        f.Step();
+        Assert.Equal("(X2) 37", f.Menu.CoinsInfo.Text);
+
+        f.Level.CoinMultiplier = 3;
+        f.Step();
+        Assert.Equal("(X3) 37", f.Menu.CoinsInfo.Text);
+
+        f.Level.DoubleCoinsON = false;
+        f.Step();
+        Assert.Equal("37", f.Menu.CoinsInfo.Text);
+    }
+
+    [Fact]
+    public void The_texts_are_written_again_after_someone_else_changed_them_while_the_run_stood_still()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
+        f.StartRun();
+        f.Step(5);
+        f.Player.IsPaused = true;
+        f.Step();
+        f.Menu.ScoreInfo!.Text = "best 999";
+        f.Menu.CoinsInfo!.Text = "wallet";
+        f.Player.IsPaused = false;
+        f.Step();
+        Assert.Equal(f.Player.Score - 1, int.Parse(f.Menu.ScoreInfo.Text));
+        Assert.Equal("0", f.Menu.CoinsInfo.Text);
+    }
+
+    // ---- end of the run ----
+
+    public static TheoryData<int, bool, bool, bool, string?> EndOfRunCases => new()
+    {
+        // best below the score: a new best, with the high-score sound
+        { -1, false, false, true, "HighScoreSound" },
+        // equal to the score: no new best
+        { 0, false, false, false, "ObstacleSound" },
+        { 5, false, false, false, "ObstacleSound" },
+        // no new best, but a mission or the challenge was completed
+        { 5, true, false, false, "HighScoreSound" },
+        { 5, false, true, false, "HighScoreSound" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndOfRunCases))]
+    public void The_end_of_the_run_keeps_the_best_score_and_chooses_its_sound(
+        int bestAboveScore, bool levelingUp, bool challengeFinished, bool newBest, string? sound)
+    {
+        var f = new RunFixture();
+        f.StartRun();
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+        int score = f.Player.Score;
+        int best = score + bestAboveScore;
+        f.Prefs.SetInt(PrefKeys.HighScore, best);
+        f.Player.LevelingUP = levelingUp;
+        f.Player.ChallengeFinished = challengeFinished;
+        int sounds = f.OneShots.Count;
+
+        f.StepUntil(() => f.Player.Lost, 400, "lost");
+
+        Assert.Equal(newBest, f.Player.NewHighScore);
+        Assert.Equal(newBest ? score : best, f.Prefs.GetInt(PrefKeys.HighScore, 0));
+        Assert.Equal([sound!], f.OneShots.Skip(sounds));
+        Assert.False(f.Player.IsLoosing);
+        Assert.False(f.Player.IsRunning);
+        Assert.Equal(0f, f.Player.LoosingCountDown);
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.MissionBlankScore, 0));
+    }
+
+    [Fact]
+    public void A_new_best_without_a_high_score_clip_ends_silently()
+    {
+        var f = new RunFixture(s => s.SilentClips.Add("HighScoreSound"));
+        f.StartRun();
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+        int sounds = f.OneShots.Count;
+        f.StepUntil(() => f.Player.Lost, 400, "lost");
+        Assert.True(f.Player.NewHighScore);
+        Assert.Equal(sounds, f.OneShots.Count);
+    }
+
+    [Fact]
+    public void The_losing_phase_lasts_the_menus_losing_count_down()
+    {
+        var f = new RunFixture();
+        f.Menu.LoosingCountDownTimer = 2f;
+        f.StartRun();
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+        int frames = f.StepUntil(() => f.Player.Lost, 400, "lost");
+        Assert.InRange(frames, 120, 121);
+    }
+
+    [Fact]
+    public void A_losing_count_down_of_zero_never_runs_out()
+    {
+        var f = new RunFixture();
+        f.Menu.LoosingCountDownTimer = 0f;
+        f.StartRun();
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+        f.Step(600);
+        Assert.True(f.Player.IsLoosing);
+        Assert.False(f.Player.Lost);
+    }
+
+    [Fact]
+    public void The_store_is_saved_at_the_fall_out_and_at_the_end_of_the_run_and_not_before()
+    {
+        using var folder = new PrefsFolder();
+        var f = new RunFixture(s => s.PrefsFolder = folder.Path);
+        int OnDisk(string key) => PreferenceStore.Open(folder.Path, _ => { }).GetInt(key, -100);
+
+        f.StartRun();
+        f.Step(30);
+        f.AddCoin(f.Position);
+        f.Step();
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Coins, 0));
+        Assert.False(File.Exists(folder.Main), "saved while running");
+
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+        int score = f.Player.Score;
+        Assert.Equal(score, OnDisk(PrefKeys.MissionTotalDistance));
+        Assert.Equal(1, OnDisk(PrefKeys.Coins));
+        Assert.Equal(1, OnDisk(PrefKeys.TotalGames));
+        Assert.Equal(-100, OnDisk(PrefKeys.HighScore));
+
+        // Changes made during the losing phase wait for the next save.
+        f.Prefs.SetInt(PrefKeys.Coins, 50);
+        f.Step(60);
+        Assert.Equal(1, OnDisk(PrefKeys.Coins));
+
+        f.StepUntil(() => f.Player.Lost, 400, "lost");
+        Assert.Equal(score, OnDisk(PrefKeys.HighScore));
+        Assert.Equal(0, OnDisk(PrefKeys.MissionBlankScore));
+        Assert.Equal(50, OnDisk(PrefKeys.Coins));
+    }
+
+    // ---- revive count-down ----
+
+    [Fact]
+    public void A_revive_count_down_brings_the_character_back_plays_its_effect_once_and_resumes_without_a_new_game()
+    {
+        var f = new RunFixture(s => s.Tune = p =>
+        {
+            p.ReviveEffect = RunFixture.EffectTemplate("ReviveEffect");
+            p.DownRotation = new Starrun.Run.RotationRecord(0, 0, -30);
+        });
+        f.StartRun();
+        f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
+        int score = f.Player.Score;
+        var at = f.Position;
+
+        f.ReviveAsTheMenuDoes();
+        f.Step(29);
+        Assert.DoesNotContain("ReviveSound", f.OneShots);
+        Assert.Equal(0, f.CountObjects("ReviveEffect"));
+
+        f.Step(2);
+        Assert.Single(f.OneShots, s => s == "ReviveSound");
+        Assert.Equal(1, f.CountObjects("ReviveEffect"));
+        Assert.True(f.Player.ReviveEffectCreated);
+
+        f.StepUntil(() => f.Player.IsRunning, 40, "running again");
+        Assert.Single(f.OneShots, s => s == "ReviveSound");
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.TotalGames, 0));
+        Assert.Equal(score, f.Player.Score);
+        Assert.Equal(at.X, f.Position.X);
+        Assert.InRange(f.Position.Y, at.Y, 0f);
+        Assert.True(f.Position.Y > at.Y + 5f, "the character did not come back up");
+        Assert.Equal(0f, f.Player.CurrentRot.z);
+
+        // The effect clone goes after its three seconds.
+        f.Step(200);
+        Assert.Equal(0, f.CountObjects("ReviveEffect"));
+    }
+
+    [Fact]
+    public void The_first_count_down_only_marks_its_zero_moment()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.ReviveEffect = RunFixture.EffectTemplate("ReviveEffect"));
+        f.StartRun();
+        Assert.True(f.Player.ReviveEffectCreated);
+        Assert.Equal(0, f.CountObjects("ReviveEffect"));
+        Assert.DoesNotContain("ReviveSound", f.OneShots);
+    }
+
+    // ---- notification and protection ----
+
+    [Fact]
+    public void A_notification_goes_away_after_three_seconds_of_unpaused_time()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
+        f.StartRun();
+        f.Player.MissionTimer = 3f;
+        f.Menu.MissionNotification!.SetActive(true);
+
+        f.Step(60);
+        f.Player.IsPaused = true;
+        f.Step(300);
+        Assert.True(f.Menu.MissionNotification.ActiveSelf);
+        Assert.Equal(2f, f.Player.MissionTimer, 2);
+
+        f.Player.IsPaused = false;
+        int frames = f.StepUntil(() => !f.Menu.MissionNotification.ActiveSelf, 200, "hidden");
+        Assert.InRange(frames, 120, 121);
+        Assert.Equal(0f, f.Player.MissionTimer);
+    }
+
+    [Fact]
+    public void The_protection_blink_goes_on_while_paused_and_the_grace_time_stands_still()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
+        f.StartRun();
+        f.Player.IsPaused = true;
+        f.Player.Protection = 3f;
+
+        int flips = 0;
+        bool visible = f.Look.Visible;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Step();
+            if (f.Look.Visible != visible) { flips++; visible = f.Look.Visible; }
+        }
+        Assert.InRange(flips, 9, 11);
+        Assert.Equal(3f, f.Player.Protection);
+    }
+
+    [Fact]
+    public void The_end_of_the_grace_time_leaves_the_character_visible()
+    {
+        var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
+        f.StartRun();
+        f.Player.Protection = 1f;
+        int frames = f.StepUntil(() => f.Player.Protection == 0f, 100, "protection over");
+        Assert.InRange(frames, 60, 61);
+        Assert.True(f.Look.Visible);
+
+        f.Step(30);
+        Assert.True(f.Look.Visible);
+    }
+}
