@@ -1,0 +1,256 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
+using Starrun.Engine.Prefs;
+using Starrun.Engine.Rendering;
+using Starrun.Level;
+using Starrun.Progress;
+using static Starrun.Tests.Level.Templates;
+
+namespace Starrun.Tests.Level;
+
+public sealed class PowerUpTests
+{
+    /// <summary>Waves of one spawn marker each, placed often, with draws every 0.1 s.</summary>
+    private static LevelScene Drawing(PowerUPVars[] catalogue, int chance, Action<PreferenceStore>? stored = null, int seed = 3) =>
+        new LevelScene(level =>
+        {
+            level.Wave = Set(Wave("m", new Vector2(20, 0), 0f, (0, 0, Kind.Marker)));
+            level.WaveSpace = 5f;
+            level.Speed.Default = 30f;
+            level.PowerUP = catalogue;
+            level.PowerUPChance = chance;
+            level.PowerUPReload = 0.1f;
+        }, stored: stored, seed: seed).WithPools().Running();
+
+    private static int Pickups(LevelScene scene, int id) =>
+        scene.LevelObjects(o => o.PowerUP && o.PowerUPID == id).Count();
+
+    [Fact]
+    public void TheCatalogueIsSortedIntoSpawnableBoughtAndConsumableEntries()
+    {
+        var magnet = Pickup("magnet");
+        var shield = Pickup("shield");
+        var scene = new LevelScene(level => level.PowerUP =
+        [
+            new PowerUPVars { Name = "Magnet", Obj = magnet },
+            new PowerUPVars { Name = "Extra", SpawnInGame = false },
+            new PowerUPVars { Name = "Shield", Obj = shield, SpawnInGame = false, PurchaseAndSpawnInGame = true },
+            new PowerUPVars { Name = "Boost", Obj = Pickup("boost") },
+        ]);
+        Assert.Equal([0, 3], scene.Level.SpawnablePowerUP);
+        Assert.Equal([2], scene.Level.SpawnablePowerUP2);
+        Assert.Equal([1], scene.Level.UnSpawnablePowerUP);
+        Assert.Equal(0, magnet.GetComponent<LevelObj>()!.PowerUPID);
+        Assert.Equal(2, shield.GetComponent<LevelObj>()!.PowerUPID);
+        Assert.Equal(2, scene.Level.GetPowerUPID("Shield"));
+        Assert.Equal(-1, scene.Level.GetPowerUPID("shield"));
+    }
+
+    [Fact]
+    public void WithEmptyListsNoDrawEverYieldsAPowerUpNorForcesTheNeededOne()
+    {
+        var scene = Drawing([new PowerUPVars { Name = "Extra", SpawnInGame = false }], chance: 1);
+        scene.Runtime.Prefs.SetInt(PrefKeys.NeededPowerUP, 0);
+
+        for (int i = 0; i < 600; i++)
+        {
+            scene.Step();
+            Assert.False(scene.Level.CreatePowerUP);
+        }
+        Assert.False(scene.Level.NeededPowerUP);
+        Assert.Empty(scene.LevelObjects(o => o.PowerUP));
+    }
+
+    [Fact]
+    public void WithTheChanceWithinTheSpawnableListEveryLuckyDrawYieldsAPickupAtAMarker()
+    {
+        var scene = Drawing([new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet") }], chance: 1);
+        scene.Step(60 * 10);
+        int spawned = Pickups(scene, 0);
+        // A wave with a marker comes every 2/3 s; half the draws (c = 1) yield a pickup, so nearly every wave carries one.
+        Assert.InRange(spawned, 8, 15);
+        Assert.All(scene.LevelObjects(o => o.PowerUP), p => Assert.Equal(0, p.PowerUPID));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    public void BoughtEntriesSpawnOnlyWhileUnitsLastAndEachSpawnSpendsOne(int units, int expectedPickups)
+    {
+        var scene = Drawing(
+            [new PowerUPVars { Name = "Shield", Obj = Pickup("shield"), SpawnInGame = false, PurchaseAndSpawnInGame = true }],
+            chance: 1,
+            stored: prefs => prefs.SetInt(PrefKeys.PowerUpAmount("Shield"), units));
+        scene.Step(60 * 10);
+        Assert.Equal(expectedPickups, Pickups(scene, 0));
+        Assert.Equal(0, scene.Runtime.Prefs.GetInt(PrefKeys.PowerUpAmount("Shield"), -1));
+    }
+
+    [Fact]
+    public void TheNeededPowerUpIsForcedOncePerSceneEvenWithoutUnits()
+    {
+        var scene = Drawing(
+        [
+            new PowerUPVars { Name = "Shield", Obj = Pickup("shield"), SpawnInGame = false, PurchaseAndSpawnInGame = true },
+            new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet"), SpawnInGame = false, PurchaseAndSpawnInGame = true },
+        ], chance: 1);
+        // The controller's creation cleared the key; a mission goal then asks for the magnet.
+        scene.Runtime.Prefs.SetInt(PrefKeys.NeededPowerUP, 1);
+
+        scene.Step(60 * 10);
+        Assert.True(scene.Level.NeededPowerUP);
+        Assert.Equal(1, Pickups(scene, 1));
+        Assert.Equal(0, Pickups(scene, 0));
+    }
+
+    [Fact]
+    public void APendingPowerUpWaitsForTheFirstWaveWithAMarkerAndTheDrawTimerStandsStill()
+    {
+        var plain = Wave("plain", new Vector2(20, 0), 0f, (0, 0, Kind.Coin));
+        var marked = Wave("marked", new Vector2(20, 0), 0f, (0, 0, Kind.Coin), (1, 2, Kind.Marker));
+        var scene = new LevelScene(level =>
+        {
+            level.Wave = Set(plain);
+            level.Speed.Default = 10f;
+            level.PowerUP = [new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet") }];
+        }).WithPools().Running();
+        scene.Level.CreatePowerUP = true;
+        scene.Level.PowerUPID = 0;
+        scene.Level.PowerUPTimer = 0.5f;
+
+        scene.Step(60 * 8);
+        Assert.True(scene.Level.CreatePowerUP);
+        Assert.Equal(0.5f, scene.Level.PowerUPTimer);
+        Assert.Empty(scene.LevelObjects(o => o.PowerUP));
+
+        scene.Level.Wave = Set(marked);
+        scene.Level.LoadWavePool();
+        scene.StepUntil(() => !scene.Level.CreatePowerUP, 60 * 4, "the pickup's placement");
+        var pickup = Assert.Single(scene.LevelObjects(o => o.PowerUP));
+        Assert.Equal(0, pickup.PowerUPID);
+        Assert.Equal(2f, pickup.Transform.Position.Y);
+    }
+
+    public enum RunState { BeforeStart, Running, Paused, Loosing }
+
+    [Theory]
+    [InlineData(RunState.BeforeStart, true)]
+    [InlineData(RunState.Running, true)]
+    [InlineData(RunState.Paused, false)]
+    [InlineData(RunState.Loosing, true)]
+    public void PowerUpTimersRunWheneverTheGameIsNotPaused(RunState state, bool runs)
+    {
+        var scene = new LevelScene(level =>
+            level.PowerUP = [new PowerUPVars { Name = "Magnet", CoinMagnet = true, LastAllGame = false, DefaultTime = 4 }]);
+        scene.Controller.IsRunning = state != RunState.BeforeStart;
+        scene.Controller.IsPaused = state == RunState.Paused;
+        scene.Controller.IsLoosing = state == RunState.Loosing;
+        scene.Level.EnablePowerUP(0);
+
+        scene.Step(60);
+        Assert.Equal(runs ? 3f : 4f, scene.Level.PowerUP[0].Timer, 3);
+        Assert.True(scene.Level.CoinMagnetON);
+    }
+
+    [Fact]
+    public void DurationsComeFromTheUpgradedTimeOrLastTheWholeRun()
+    {
+        var scene = new LevelScene(level => level.PowerUP =
+        [
+            new PowerUPVars { Name = "Magnet", CoinMagnet = true, LastAllGame = false, DefaultTime = 4 },
+            new PowerUPVars { Name = "Forever", CoinMagnet = true },
+        ], stored: prefs => prefs.SetInt(PrefKeys.PowerUpTime("Magnet"), 7));
+        scene.Level.EnablePowerUP(0);
+        scene.Level.EnablePowerUP(1);
+        Assert.Equal(7f, scene.Level.PowerUP[0].Timer);
+        Assert.Equal(9999f, scene.Level.PowerUP[1].Timer);
+        Assert.True(scene.Level.PowerUP[1].Active);
+    }
+
+    [Fact]
+    public void TheEndOfOneCoinMultiplierZeroesTheMultiplierEvenWhileAnotherRuns()
+    {
+        var scene = new LevelScene(level => level.PowerUP =
+        [
+            new PowerUPVars { Name = "Triple", DoubleCoins = true, CoinMultiplier = 3, LastAllGame = false, DefaultTime = 5 },
+            new PowerUPVars { Name = "Double", DoubleCoins = true, CoinMultiplier = 2, LastAllGame = false, DefaultTime = 1 },
+        ]).Running();
+        scene.Level.EnablePowerUP(0);
+        scene.Level.EnablePowerUP(1);
+        Assert.Equal(2, scene.Level.CoinMultiplier);
+
+        scene.StepUntil(() => !scene.Level.PowerUP[1].Active, 90, "end of the short multiplier");
+        Assert.False(scene.Level.DoubleCoinsON);
+        Assert.Equal(0, scene.Level.CoinMultiplier);
+        Assert.True(scene.Level.PowerUP[0].Active);
+    }
+
+    [Fact]
+    public void ProtectionShowsTheBubbleUnlessABoostShowsItsFlame()
+    {
+        var scene = new LevelScene(level => level.PowerUP =
+        [
+            new PowerUPVars { Name = "Rush", Speed = true, SpeedMultiplier = 2, OneHitProtection = true },
+            new PowerUPVars { Name = "Shield", FullProtection = true, LastAllGame = false, DefaultTime = 1 },
+        ], character: c =>
+        {
+            c.Bubble = c.Scene!.CreateObject("bubble");
+            c.HeadStartFlame = c.Scene.CreateObject("flame");
+        }).Running();
+        var bubble = scene.Controller.Bubble!;
+        var flame = scene.Controller.HeadStartFlame!;
+
+        scene.Level.EnablePowerUP(0);
+        Assert.True(flame.ActiveSelf);
+        Assert.False(bubble.ActiveSelf);
+        Assert.True(scene.Level.OneHitProtectionON);
+
+        scene.Level.PowerUP[0].Timer = -1f; // as a one-hit protection that absorbed a hit
+        scene.Step();
+        Assert.False(scene.Level.SpeedON);
+        Assert.False(scene.Level.OneHitProtectionON);
+        Assert.Equal(3f, scene.Controller.Protection);
+
+        scene.Level.EnablePowerUP(1);
+        Assert.True(bubble.ActiveSelf);
+        Assert.Equal(0f, scene.Controller.Protection);
+        scene.StepUntil(() => !scene.Level.FullProtectionON, 90, "end of the shield");
+        Assert.False(bubble.ActiveSelf);
+        Assert.Equal(3f, scene.Controller.Protection);
+    }
+
+    [Fact]
+    public void MissionUseCountsAreResetForTheWholeCatalogue()
+    {
+        var scene = new LevelScene(level => level.PowerUP = [new PowerUPVars { Name = "Magnet" }, new PowerUPVars { Name = "Shield" }],
+            stored: prefs =>
+            {
+                prefs.SetInt(PrefKeys.MissionUse("Magnet"), 4);
+                prefs.SetInt(PrefKeys.MissionUse("Shield"), 1);
+            });
+        scene.Level.ResetPowerUPMissions();
+        Assert.Equal(0, scene.Runtime.Prefs.GetInt(PrefKeys.MissionUse("Magnet"), -1));
+        Assert.Equal(0, scene.Runtime.Prefs.GetInt(PrefKeys.MissionUse("Shield"), -1));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(5)]
+    public void AnIndexOutsideTheCatalogueSwitchesNothingOn(int id)
+    {
+        var scene = new LevelScene(level => level.PowerUP = [new PowerUPVars { Name = "Magnet", CoinMagnet = true }]);
+        scene.Level.EnablePowerUP(id);
+        Assert.False(scene.Level.CoinMagnetON);
+        Assert.False(scene.Level.PowerUP[0].Active);
+    }
+
+    [Fact]
+    public void ADamagedNeededPowerUpDropsThePendingPickupInsteadOfFailing()
+    {
+        var scene = Drawing([new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet") }], chance: 1);
+        scene.Level.CreatePowerUP = true;
+        scene.Level.PowerUPID = 42;
+        scene.StepUntil(() => !scene.Level.CreatePowerUP, 120, "the next wave with a marker");
+        Assert.Empty(scene.LevelObjects(o => o.PowerUP));
+    }
+}
