@@ -56,6 +56,23 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(WavFile.PeakAmplitude(File.ReadAllBytes(wav)) > 0.01, "the captured sound is silent");
     }
 
+    [WindowFact]
+    public void WithoutAnAudioDeviceTheGameRunsSilentlyAfterOneWarning()
+    {
+        // A wave writer that cannot create its file is a device that cannot be opened.
+        var conf = temp.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {temp.File("missing/out.wav")}\n");
+        var shot = temp.File("shot.png");
+
+        var run = RunInWindow(["--frames", "30", "--screenshot", shot, "--data-dir", temp.File("data")], new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("warning:", line);
+        Assert.Contains("runs silently", line);
+        Assert.True(File.Exists(shot));
+    }
+
     private static ProgramRun RunInWindow(IEnumerable<string> args, Dictionary<string, string>? environment = null)
     {
         Assert.True(XDisplay.IsAvailable, $"no X display (DISPLAY='{XDisplay.Name}'): under CI the window tests need Xvfb; .ci/run starts it");
