@@ -91,6 +91,7 @@ internal static class MusicTrack
             foreach (Range part in chord.AsSpan().Split(' '))
             {
                 var token = chord.AsSpan()[part];
+                if (token.IsEmpty) continue;
                 if (eighths == 0) eighths = 2 * int.Parse(token);
                 else voicing[voices++] = Pitch.Hz(token);
             }
@@ -124,6 +125,7 @@ internal static class MusicTrack
                 continue;
             }
             int colon = token.IndexOf(':');
+            if (colon < 0) throw new FormatException($"the melody note '{token}' has no length: write it like F#5:2 (eighths)");
             int eighths = int.Parse(token[(colon + 1)..]);
             if (token[..colon] is not "-")
                 Synth.Play(bus, eighth * SamplesPerEighth, (int)((eighths - 0.2) * SamplesPerEighth), Pitch.Hz(token[..colon]), Lead);

@@ -3,15 +3,16 @@ using Starrun.Engine.Audio;
 namespace Starrun.Audio.Synth;
 
 /// <summary>
-/// The game's sound effects. Each is a few notes on a bus, normalised to a common peak so the mixer's
-/// volumes alone decide how they sit against each other and the music. Pitches stay around D major,
-/// the key of the tune, so effects landing over the music do not clash with it.
+/// The game's sound effects. Each is a few notes on a bus, normalised to a common peak (a little lower for
+/// the click and the insistent rocket alert), so the volumes they are played at decide how they sit against
+/// each other and the music. Pitches stay in D major, the key of the tune, so effects landing over the
+/// music do not clash with it.
 /// </summary>
 internal static class SoundEffects
 {
     private const double Peak = -4;
     private const double SoftPeak = -6;
-    private const double MaxSeconds = 5;
+    private const double MaxSeconds = 5; // room on the bus; each clip is cut where its last note ends
 
     /// <summary>Menu click: a soft, short tick with a little body, pleasant to hear fifty times in a row.</summary>
     public static AudioClip Click(string name)
@@ -23,7 +24,7 @@ internal static class SoundEffects
         return bus.ToClip(name, SoftPeak);
     }
 
-    /// <summary>Refused action: two low, buzzy blips, the second a step lower, like a gentle "uh-uh".</summary>
+    /// <summary>Refused action: two low, buzzy blips, the second a semitone lower, like a gentle "uh-uh".</summary>
     public static AudioClip Error(string name)
     {
         using var bus = ClipBuffer.ForEffect(MaxSeconds);
