@@ -167,7 +167,7 @@ public sealed class PhysicsWorld2D : IDisposable
                     var xfB = b.Body.CurrentTransform();
                     b.Fixture.Shape.ComputeAABB(out AABB boxB, ref xfB, 0);
                     if (!AABB.TestOverlap(ref boxA, ref boxB)) continue;
-                    if (!Collision.TestOverlap(a.Fixture.Shape, 0, b.Fixture.Shape, 0, ref xfA, ref xfB)) continue;
+                    if (!Overlaps(a.Fixture.Shape, ref xfA, b.Fixture.Shape, ref xfB)) continue;
                     long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
                     if (!touchingNext.Add(key)) continue;
                     if (!touching.Contains(key)) began.Add((a, b));
@@ -212,9 +212,27 @@ public sealed class PhysicsWorld2D : IDisposable
             var p = go.Transform.Position;
             var xf = new AetherTransform(new Vector2(p.X, p.Y), Mathematics.GameMath.AngleZ(go.Transform.Rotation));
             var shape = c.Fixture?.Shape ?? c.CreateShape(new Vector2(go.Transform.LossyScale.X, go.Transform.LossyScale.Y));
-            if (Collision.TestOverlap(probe, 0, shape, 0, ref xfP, ref xf)) return c;
+            if (Overlaps(probe, ref xfP, shape, ref xf)) return c;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch (their skins included). Aether's general overlap test makes garbage on every call, so
+    /// the shapes the engine has go through the contact routines the solver itself uses, which make none.
+    /// </summary>
+    private static bool Overlaps(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB)
+    {
+        var manifold = new Manifold();
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref manifold, ca, ref xfA, cb, ref xfB); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref manifold, pa, ref xfA, cb, ref xfB); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref manifold, pb, ref xfB, ca, ref xfA); break;
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref manifold, pa, ref xfA, pb, ref xfB); break;
+            default: return Collision.TestOverlap(a, 0, b, 0, ref xfA, ref xfB);
+        }
+        return manifold.PointCount > 0;
     }
 
     public void Dispose()
