@@ -14,7 +14,7 @@ using Starrun.UI;
 namespace Starrun.Tests.Run;
 
 /// <summary>What a fixture scene holds besides the managers: the character's scheme and tuning, the catalogue.</summary>
-internal sealed class RunSetup
+public sealed class RunSetup
 {
     public GameControls Scheme = GameControls.UpAndDown;
     public bool Animate;
@@ -32,7 +32,7 @@ internal sealed class RunSetup
 /// A small run scene: a menu controller with its in-run texts, an audio manager with named clips, a level manager
 /// without waves, and one character; for RunAndJump a floor under it. Stepped at 60 frames a second.
 /// </summary>
-internal sealed class RunFixture
+public sealed class RunFixture
 {
     public const float Dt = 1f / 60f;
     public const int GroundLayer = 8;
