@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Starrun.Audio;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
+using Starrun.Engine.Mathematics;
 using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
@@ -392,7 +393,7 @@ public sealed partial class UIManager : Behaviour
     /// <summary>"3", "2", "1", then "Go!!" for the last half second; above 3.5 s the label keeps what it had.</summary>
     private static void ShowCountDown(UIText label, float countDown)
     {
-        int r = (int)MathF.Round(countDown, MidpointRounding.ToEven);
+        int r = GameMath.RoundToEven(countDown);
         if (r == 0)
         {
             label.Text = "Go!!";
