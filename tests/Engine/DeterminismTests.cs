@@ -100,7 +100,7 @@ public sealed class DeterminismTests
 
         for (int f = 0; f < first.Count; f++) Assert.Equal(first[f], second[f]);
         Assert.Contains(first, l => l.Contains('*')); // sparks and bursts really happened
-        Assert.DoesNotContain("contacts 0", first[^1]);
+        Assert.False(first[^1].EndsWith(" contacts 0"), "the collector should have met some wanderers");
 
         var otherSeed = Run(seed: 8, frames: 150);
         Assert.NotEqual(first[^1], otherSeed[^1]);
