@@ -38,6 +38,7 @@ internal sealed class LevelScene
         Action<Scene, BackgroundManager>? backgrounds = null,
         AudioClip? alertSound = null,
         Action<PreferenceStore>? stored = null,
+        int extraCharacters = 0,
         int seed = 7)
     {
         var prefs = PreferenceStore.InMemory();
@@ -63,7 +64,17 @@ internal sealed class LevelScene
             Controller = Character.AddComponent<PlayerMovement>();
             Controller.Enabled = false;
             character?.Invoke(Controller);
-            menu.Players = [new PlayersVars { Obj = Character, Unlocked = true }];
+            var roster = new List<PlayersVars> { new() { Obj = Character, Unlocked = true } };
+            for (int i = 1; i <= extraCharacters; i++)
+            {
+                // Further characters wait hidden, as the roster keeps every character but the running one.
+                var other = scene.CreateObject($"Runner{i}");
+                other.Tag = "Player";
+                other.AddComponent<PlayerMovement>().Enabled = false;
+                other.SetActive(false);
+                roster.Add(new PlayersVars { Obj = other });
+            }
+            menu.Players = roster.ToArray();
 
             if (backgrounds is not null)
             {

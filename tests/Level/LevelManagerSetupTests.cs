@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
+using Starrun.Level;
+using Starrun.Progress;
+using Starrun.Run;
+
+namespace Starrun.Tests.Level;
+
+public sealed class LevelManagerSetupTests
+{
+    [Theory]
+    [InlineData(0, "Runner")]
+    [InlineData(2, "Runner2")]
+    [InlineData(3, "Runner")] // a stored id past the roster falls back to the first character
+    [InlineData(-1, "Runner")]
+    public void TheLevelFollowsTheEquippedCharacter(int storedId, string expected)
+    {
+        var scene = new LevelScene(_ => { }, extraCharacters: 2, stored: prefs => prefs.SetInt(PrefKeys.PlayerID, storedId));
+        Assert.Equal(["Runner", "Runner1", "Runner2"], scene.Level.Players.Select(p => p.Name));
+        Assert.Equal(expected, scene.Level.Player!.Name);
+        Assert.Same(scene.Level.Player.GetComponent<PlayerMovement>(), scene.Level.Controller);
+    }
+
+    [Fact]
+    public void SetUpStartsTheSpeedTimersAndTheMarkAheadOfTheCharacter()
+    {
+        var waves = Templates.Set(Templates.Wave("w", new Vector2(20, 0), 0f, (0, 0, Templates.Kind.Coin)));
+        var scene = new LevelScene(level =>
+        {
+            level.Wave = waves;
+            level.StartSpace = 12f;
+            level.Speed.Default = 3f;
+            level.Speed.ChangeEvery = 7;
+            level.Speed.Changeable = true;
+            level.RocketReload = 4f;
+            level.PowerUPReload = 6f;
+            level.ItemMinScore = 100;
+            level.ItemMaxScore = 110;
+        }, characterAt: new Vector3(-5, 1, 0));
+        var level = scene.Level;
+        Assert.Same(waves, level.MainWaves);
+        Assert.Empty(level.WavePool);
+        Assert.Equal(7f, level.LastX);
+        Assert.Equal(3f, level.Speed.CurrentValue);
+        Assert.Equal(3f, level.LastSpeed);
+        Assert.Equal(7f, level.Speed.CountDown);
+        Assert.True(level.Speed.Change);
+        Assert.Equal(4f, level.RocketTimer);
+        Assert.Equal(6f, level.PowerUPTimer);
+        Assert.InRange(level.ItemScore, 100, 109);
+    }
+
+    [Theory]
+    [InlineData(GameControls.RunAndJump, true)]
+    [InlineData(GameControls.UpAndDown, false)]
+    public void TheCeilingIsPlacedOnlyForARunAndJumpCharacter(GameControls scheme, bool placed)
+    {
+        var scene = new LevelScene(level => level.UpLimit = new GameObject("ceiling"),
+            character: c => { c.GameControl = scheme; c.MaxY = 6.5f; });
+        var ceilings = scene.Scene.RootObjects.Where(o => o.Name == "ceiling").ToList();
+        Assert.Equal(placed ? 1 : 0, ceilings.Count);
+        if (placed) Assert.Equal(new Vector3(0, 6.5f, 0), ceilings[0].Transform.Position);
+    }
+}
