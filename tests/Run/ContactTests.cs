@@ -100,7 +100,7 @@ public class ContactTests
     public static TheoryData<string, Action<RunFixture>> Blocked => new()
     {
         { "the first count-down", f => f.PressPlay() },
-        { "a revive count-down", f => { f.StartRun(); f.ReviveAsTheMenuDoes(); } },
+        { "a revive count-down", f => { f.StartRun(); f.FallOut(); f.Revive(); } },
         { "a pause", f => { f.StartRun(); f.Player.IsPaused = true; } },
         { "the losing phase", f => { f.StartRun(); f.Player.IsLoosing = true; } },
         { "the dead fall", f => { f.StartRun(); f.Player.GoingDown = true; } },

@@ -146,12 +146,9 @@ public class RunAndJumpTests
         f.Character.Transform.Position = new Vector3(p.X - 1f, p.Y, p.Z);
         f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
 
-        // What the menu's revive gives back to a runner: a solid, dynamic, visible body.
-        f.Shape.IsTrigger = false;
-        f.Body.IsKinematic = false;
-        f.Look.Visible = true;
         f.Character.Transform.Position = new Vector3(p.X - 1f, 2f, p.Z);
-        f.ReviveAsTheMenuDoes(countDown: 0.01f);
+        f.Menu.ReviveCountDownTimer = 0.01f;
+        f.Revive();
         f.StepUntil(() => f.Player.IsRunning, 10, "running again");
 
         Assert.Equal(p.X - 1f, f.Player.PlayerX);

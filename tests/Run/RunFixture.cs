@@ -8,6 +8,7 @@ using Starrun.Engine.Prefs;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
 using Starrun.Level;
+using Starrun.Progress;
 using Starrun.Run;
 using Starrun.UI;
 
@@ -99,6 +100,9 @@ public sealed class RunFixture
         Level.Players = [Character];
         Level.PowerUP = Setup.Catalogue;
         scene.Add(levelObject);
+        Menu.Controller = Player;
+        Menu.Level = Level;
+        Menu.AudioScript = Audio;
 
         if (Setup.Scheme == GameControls.RunAndJump)
         {
@@ -183,14 +187,20 @@ public sealed class RunFixture
 
     public void HoldSpace(bool held = true) => Runtime.Input.SetKey(Key.Space, held);
 
-    /// <summary>How the revive leaves the run: the count-down of a revived run, losing phase over.</summary>
-    public void ReviveAsTheMenuDoes(float countDown = 1f)
+    /// <summary>Ends the life of a running character (by an obstacle, unless it is falling already) and steps to the fall-out.</summary>
+    public void FallOut()
     {
-        Player.Reviving = true;
-        Player.IsLoosing = false;
-        Player.IsRunning = false;
-        Player.CountDown = countDown;
-        Player.TimesToRevive *= 2;
+        if (!Player.GoingDown && !Player.IsLoosing) AddObstacle(Position);
+        StepUntil(() => Player.IsLoosing, 900, "losing");
+    }
+
+    /// <summary>Pays for a revive on the offer, with coins enough in the wallet.</summary>
+    public void Revive()
+    {
+        int price = Player.TimesToRevive * Menu.RevivePrice;
+        if (Prefs.GetInt(PrefKeys.Coins, 0) < price) Prefs.SetInt(PrefKeys.Coins, price);
+        Menu.Revive();
+        if (Player.IsLoosing) throw new Xunit.Sdk.XunitException("the revive was refused");
     }
 
     // ---- level objects ----

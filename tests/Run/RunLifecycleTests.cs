@@ -207,8 +207,10 @@ public class RunLifecycleTests
         Assert.False(f.Player.Lost);
     }
 
-    [Fact]
-    public void The_store_is_saved_at_the_fall_out_and_at_the_end_of_the_run_and_not_before()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_store_is_saved_at_the_fall_out_and_at_the_end_of_the_run_and_not_before(bool skipRevive)
     {
         using var folder = new PrefsFolder();
         var f = new RunFixture(s => s.PrefsFolder = folder.Path);
@@ -233,7 +235,9 @@ public class RunLifecycleTests
         f.Step(60);
         Assert.Equal(1, OnDisk(PrefKeys.Coins));
 
-        f.StepUntil(() => f.Player.Lost, 400, "lost");
+        if (skipRevive) f.Menu.SkipRevive();
+        else f.StepUntil(() => f.Player.Lost, 400, "lost");
+        Assert.True(f.Player.Lost);
         Assert.Equal(score, OnDisk(PrefKeys.HighScore));
         Assert.Equal(0, OnDisk(PrefKeys.MissionBlankScore));
         Assert.Equal(50, OnDisk(PrefKeys.Coins));
@@ -254,7 +258,7 @@ public class RunLifecycleTests
         int score = f.Player.Score;
         var at = f.Position;
 
-        f.ReviveAsTheMenuDoes();
+        f.Revive();
         f.Step(29);
         Assert.DoesNotContain("ReviveSound", f.OneShots);
         Assert.Equal(0, f.CountObjects("ReviveEffect"));
