@@ -180,4 +180,38 @@ public sealed class LevelObjTests
         Assert.NotSame(glow, coin.PEffect);
         Assert.True(coin.PEffect!.ActiveSelf);
     }
+
+    [Fact]
+    public void ClearingTheLevelLeavesBackgroundPiecesAndTakesEverythingElseWithRocketAlerts()
+    {
+        var scene = new LevelScene(level =>
+        {
+            level.Wave = Set(Wave("w", new Vector2(20, 0), 0f, (0, 0, Kind.Coin), (3, 1, Kind.Obstacle)));
+            level.StartSpace = 10f;
+            level.Speed.Default = 6f;
+        }, backgrounds: (s, manager) =>
+        {
+            var sky = s.CreateObject("sky");
+            sky.AddComponent<LevelObj>().Background = true;
+            var wall = s.CreateObject("wall");
+            var wallObj = wall.AddComponent<LevelObj>();
+            wallObj.Background = wallObj.ObstacleBackground = true;
+            manager.Background = [new BackgroundVars { Obj = sky, PoolSize = 2 }, new BackgroundVars { Obj = wall }];
+        }).WithPools().Running();
+        scene.Step();
+        var rocketTemplate = Item("rocket", Kind.Obstacle);
+        rocketTemplate.GetComponent<LevelObj>()!.Rocket = true;
+        var rocket = Place(scene, rocketTemplate, new Vector3(50, 0, 0));
+        rocket.RocketAlert = scene.Scene.Instantiate(new GameObject("alert"), new Vector3(14, 0, 0));
+        Place(scene, Pickup("magnet"), new Vector3(30, 0, 0));
+
+        scene.Controller.DestroyObstacles();
+        scene.Step();
+
+        var all = scene.LevelObjects(_ => true).ToList();
+        Assert.Equal(3, all.Count(o => o.Background));
+        Assert.All(all, o => Assert.Equal(o.Background, o.GameObject.ActiveSelf));
+        Assert.Equal(4, all.Count(o => !o.Background)); // the wave's coin and obstacle, the rocket, the pickup
+        Assert.True(rocket.RocketAlert!.IsDestroyed);
+    }
 }
