@@ -1,3 +1,4 @@
+using Starrun.Content;
 using Starrun.Desktop.Cli;
 using Starrun.Desktop.Demo;
 using Starrun.Desktop.Hosting;
@@ -9,6 +10,7 @@ namespace Starrun.Desktop;
 
 public static class Program
 {
+    public const int ExitBadContent = 1;
     public const int ExitUsage = 2;
 
     public static int Main(string[] args)
@@ -39,19 +41,27 @@ public static class Program
 
         var stats = options.Stats ? new FrameStats() : null;
         var runtime = CreateRuntime(options);
-        if (options.Headless)
+        try
         {
-            StartFirstScene(runtime);
-            HeadlessRunner.Run(runtime, options.Frames!.Value, Player(script, HeadlessRunner.FrameTime), stats);
-            runtime.Prefs.Save();
+            if (options.Headless)
+            {
+                StartFirstScene(runtime);
+                HeadlessRunner.Run(runtime, options.Frames!.Value, Player(script, HeadlessRunner.FrameRate), stats);
+                runtime.Prefs.Save();
+            }
+            else
+            {
+                // The window opens the audio device before the scene is built, so the scene's first sounds are heard.
+                using var game = new StarrunGame(runtime, options, stats);
+                StartFirstScene(runtime);
+                game.Script = Player(script, runtime.TargetFrameRate);
+                game.Run();
+            }
         }
-        else
+        catch (ContentException e)
         {
-            // The window opens the audio device before the scene is built, so the scene's first sounds are heard.
-            using var game = new StarrunGame(runtime, options, stats);
-            StartFirstScene(runtime);
-            game.Script = Player(script, 1f / runtime.TargetFrameRate);
-            game.Run();
+            Console.Error.WriteLine($"starrun: cannot start: {e.Message}");
+            return ExitBadContent;
         }
         if (stats != null) Console.WriteLine(stats.ToJson());
         return 0;
@@ -75,6 +85,6 @@ public static class Program
         runtime.LoadScene(0);
     }
 
-    private static ScriptPlayer? Player(InputScript? script, float frameTime) =>
-        script == null ? null : new ScriptPlayer(script, (int)MathF.Round(1f / frameTime));
+    private static ScriptPlayer? Player(InputScript? script, int frameRate) =>
+        script == null ? null : new ScriptPlayer(script, frameRate);
 }

@@ -7,7 +7,8 @@ namespace Starrun.Desktop.Hosting;
 /// <summary>The scene loop without window, graphics or sound device: fixed 1/60 s frames, as fast as they run.</summary>
 public static class HeadlessRunner
 {
-    public const float FrameTime = 1f / 60f;
+    public const int FrameRate = 60;
+    public const float FrameTime = 1f / FrameRate;
 
     public static void Run(GameRuntime runtime, int frames, ScriptPlayer? script, FrameStats? stats)
     {

@@ -3,12 +3,14 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
+using Starrun.Engine.UI;
 
 namespace Starrun.Desktop.Hosting;
 
 /// <summary>
 /// Copies MonoGame's mouse, first touch and keyboard into the engine's input state before each frame.
-/// A release of the primary pointer is a click at that point: the runtime finds the button under it.
+/// A button is clicked when the primary pointer is pressed and released on it, as on a phone: a long
+/// hold that began elsewhere (holding to fly) and ends over a button does not press that button.
 /// </summary>
 public sealed class InputSampler
 {
@@ -19,6 +21,7 @@ public sealed class InputSampler
     ];
 
     private bool wasHeld;
+    private UIButton? pressedOn;
 
     /// <summary>Headless frames have no devices: everything is released and scripts add what they hold.</summary>
     public static void Release(InputState input)
@@ -49,10 +52,16 @@ public sealed class InputSampler
 
         input.PointerHeld = held;
         input.PointerPosition = position;
-        if (wasHeld && !held) runtime.QueueClickAt(position);
+        if (held && !wasHeld) pressedOn = ButtonAt(runtime, position);
+        if (wasHeld && !held && pressedOn != null && ButtonAt(runtime, position) == pressedOn)
+            runtime.QueueClickAt(position); // the runtime does the same hit test, between the frame's steps
+        if (!held) pressedOn = null;
         wasHeld = held;
 
         var keyboard = Keyboard.GetState();
         foreach (var (key, device) in KeyMap) input.SetKey(key, windowFocused && keyboard.IsKeyDown(device));
     }
+
+    private static UIButton? ButtonAt(GameRuntime runtime, Vector2 position) =>
+        runtime.ActiveScene is { } scene ? UIHitTest.TopmostAt(scene, position, runtime.Screen.Width, runtime.Screen.Height) : null;
 }

@@ -74,7 +74,7 @@ public sealed class StarrunGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (options.Frames is { } limit && framesStepped >= limit) return; // the last frame is waiting to be drawn
-        frameStart = frameStart == 0 ? Stopwatch.GetTimestamp() : frameStart;
+        if (frameStart == 0) frameStart = Stopwatch.GetTimestamp(); // several updates may share one drawn frame
 
         var frameDuration = FrameDuration(runtime.TargetFrameRate);
         if (TargetElapsedTime != frameDuration) TargetElapsedTime = frameDuration;

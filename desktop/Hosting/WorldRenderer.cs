@@ -18,7 +18,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
     public void Draw(Scene scene, int screenW, int screenH)
     {
         var count = Collect(scene);
-        Array.Sort(items, 0, count, FarToNear.Instance);
+        items.AsSpan(0, count).Sort(FarToNear);
 
         var camera = scene.MainCamera;
         var pixelsPerUnit = 1f / camera.UnitsPerPixel;
@@ -101,16 +101,12 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
 
     private readonly record struct DrawItem(float Z, int Order, long Creation, SpriteRenderer? Renderer, ParticleSystem? Particles);
 
-    private sealed class FarToNear : IComparer<DrawItem>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> FarToNear = (a, b) =>
     {
-        public static readonly FarToNear Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var byDepth = b.Z.CompareTo(a.Z);
-            if (byDepth != 0) return byDepth;
-            var byOrder = a.Order.CompareTo(b.Order);
-            return byOrder != 0 ? byOrder : a.Creation.CompareTo(b.Creation);
-        }
-    }
+        var byDepth = b.Z.CompareTo(a.Z);
+        if (byDepth != 0) return byDepth;
+        var byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.Creation.CompareTo(b.Creation);
+    };
 }

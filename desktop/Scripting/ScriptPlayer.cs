@@ -23,9 +23,6 @@ public sealed class ScriptPlayer
         _holds = timed.Where(t => t.Step.Kind != ScriptStepKind.Click).ToArray();
     }
 
-    /// <summary>The last frame the script acts in, plus one: a run that wants the whole script plays this many frames.</summary>
-    public int Length => _clicks.Concat(_holds).Select(t => t.Start + Math.Max(1, t.Frames)).DefaultIfEmpty(0).Max();
-
     /// <summary>Adds this frame's scripted input. <paramref name="frame"/> counts from 0 and must not go back.</summary>
     public void Apply(int frame, GameRuntime runtime)
     {
