@@ -164,6 +164,7 @@ public sealed partial class LevelManager : Behaviour
 
         int a = ChooseWave();
         LastWave = a;
+        // Until a character's activation has built the pools there is nothing to place.
         if (a >= Wave.Length || a >= WavePool.Length) return;
         var template = Wave[a].Obj;
         if (template is null) return;
@@ -176,6 +177,7 @@ public sealed partial class LevelManager : Behaviour
         {
             clone.Transform.Position = new Vector3(LastX, posY, 0f);
             clone.SetActive(true);
+            // Contents go back to where this clone's contents were created, whatever the root's new place.
             var nothing = 0;
             clone.VisitHierarchy(ref nothing, static (GameObject obj, ref int _) =>
             {
