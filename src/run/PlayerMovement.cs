@@ -402,6 +402,10 @@ public sealed partial class PlayerMovement : Behaviour
     /// <summary>After a revive the character drifts back to the middle height and levels out.</summary>
     private void ReviveDescent(float dt)
     {
+        // The revive gives a runner back its dynamic body, but until the run resumes (and the start of motion makes
+        // it dynamic again) the descent alone places the character: a dynamic body would keep the speed of its dead
+        // fall and be caught under the floor on the way up, and the paid revive would end in a fall-out at once.
+        if (body is { IsKinematic: false }) body.IsKinematic = true;
         var t = MyTransform!;
         var p = t.Position;
         float y = GameMath.SmoothDamp(p.Y, 0f, ref Velocity, DownSmooth / SlideSmoothDivisor, dt);

@@ -157,4 +157,25 @@ public class RunAndJumpTests
         Assert.True(f.Player.Grounded);
         Assert.False(f.Player.GoingDown);
     }
+
+    [Fact]
+    public void A_runner_revived_after_an_obstacle_death_comes_back_and_runs_on()
+    {
+        var f = Runner(0.2f);
+        f.StartRun();
+        f.Step(10);
+        f.FallOut();
+        // The dead body falls on through the losing phase, far below the floor.
+        f.Step(120);
+        Assert.True(f.Position.Y < -30f);
+
+        f.Revive();
+        f.StepUntil(() => f.Player.IsRunning, 70, "running again");
+        Assert.False(f.Body.IsKinematic);
+        f.Step(120);
+
+        Assert.False(f.Player.IsLoosing);
+        Assert.False(f.Player.GoingDown);
+        Assert.True(f.Player.Grounded);
+    }
 }
