@@ -7,21 +7,21 @@ namespace Starrun.Desktop.Hosting;
 public sealed class FrameTimeHistogram
 {
     private const double BucketMs = 0.01;
-    private readonly long[] _buckets = new long[25_000]; // up to 250 ms; longer frames land in the last bucket
-    private double _sumMs;
-    private double _maxMs;
+    private readonly long[] buckets = new long[25_000]; // up to 250 ms; longer frames land in the last bucket
+    private double sumMs;
+    private double maxMs;
 
     public long Count { get; private set; }
 
-    public double MeanMs => Count == 0 ? 0 : _sumMs / Count;
+    public double MeanMs => Count == 0 ? 0 : sumMs / Count;
 
     public void Add(double ms)
     {
         if (ms < 0) ms = 0;
-        var bucket = (int)Math.Min(ms / BucketMs, _buckets.Length - 1);
-        _buckets[bucket]++;
-        _sumMs += ms;
-        _maxMs = Math.Max(_maxMs, ms);
+        var bucket = (int)Math.Min(ms / BucketMs, buckets.Length - 1);
+        buckets[bucket]++;
+        sumMs += ms;
+        maxMs = Math.Max(maxMs, ms);
         Count++;
     }
 
@@ -31,11 +31,11 @@ public sealed class FrameTimeHistogram
         if (Count == 0) return 0;
         var rank = (long)Math.Ceiling(fraction * Count);
         long seen = 0;
-        for (var i = 0; i < _buckets.Length; i++)
+        for (var i = 0; i < buckets.Length; i++)
         {
-            seen += _buckets[i];
-            if (seen >= rank) return i == _buckets.Length - 1 ? _maxMs : Math.Min((i + 1) * BucketMs, _maxMs);
+            seen += buckets[i];
+            if (seen >= rank) return i == buckets.Length - 1 ? maxMs : Math.Min((i + 1) * BucketMs, maxMs);
         }
-        return _maxMs;
+        return maxMs;
     }
 }

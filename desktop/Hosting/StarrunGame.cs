@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -26,7 +25,6 @@ public sealed class StarrunGame : Game
     private SpriteBatch batch = null!;
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
-    private FontSystem fonts = null!;
     private int framesStepped;
     private long frameStart, stepTicks;
     private bool f11WasDown;
@@ -66,9 +64,8 @@ public sealed class StarrunGame : Game
     {
         batch = new SpriteBatch(GraphicsDevice);
         var textures = new TextureCache(GraphicsDevice);
-        fonts = UiFont.Load();
         world = new WorldRenderer(batch, textures);
-        ui = new UiRenderer(batch, textures, fonts);
+        ui = new UiRenderer(batch, textures, UiFont.Load());
     }
 
     protected override void Update(GameTime gameTime)

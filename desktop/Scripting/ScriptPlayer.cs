@@ -11,31 +11,31 @@ namespace Starrun.Desktop.Scripting;
 /// </summary>
 public sealed class ScriptPlayer
 {
-    private readonly TimedStep[] _clicks;
-    private readonly TimedStep[] _holds;
-    private int _nextClick;
+    private readonly TimedStep[] clicks;
+    private readonly TimedStep[] holds;
+    private int nextClick;
 
     public ScriptPlayer(InputScript script, int frameRate)
     {
         if (frameRate <= 0) throw new ArgumentOutOfRangeException(nameof(frameRate));
         var timed = script.Steps.Select(s => new TimedStep(s, ToFrame(s.Time, frameRate), ToFrames(s.Duration, frameRate))).ToArray();
-        _clicks = timed.Where(t => t.Step.Kind == ScriptStepKind.Click).ToArray();
-        _holds = timed.Where(t => t.Step.Kind != ScriptStepKind.Click).ToArray();
+        clicks = timed.Where(t => t.Step.Kind == ScriptStepKind.Click).ToArray();
+        holds = timed.Where(t => t.Step.Kind != ScriptStepKind.Click).ToArray();
     }
 
     /// <summary>Adds this frame's scripted input. <paramref name="frame"/> counts from 0 and must not go back.</summary>
     public void Apply(int frame, GameRuntime runtime)
     {
         var input = runtime.Input;
-        foreach (var hold in _holds)
+        foreach (var hold in holds)
         {
             if (frame < hold.Start || frame >= hold.Start + hold.Frames) continue;
             if (hold.Step.Kind == ScriptStepKind.HoldPointer) input.PointerHeld = true;
             else input.SetKey(hold.Step.Key, true);
         }
 
-        while (_nextClick < _clicks.Length && _clicks[_nextClick].Start <= frame)
-            runtime.QueueClick(_clicks[_nextClick++].Step.Target!);
+        while (nextClick < clicks.Length && clicks[nextClick].Start <= frame)
+            runtime.QueueClick(clicks[nextClick++].Step.Target!);
     }
 
     // A step is due in the first frame that starts at or after its time; the epsilon keeps 2.0 s at
