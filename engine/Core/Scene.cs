@@ -45,7 +45,7 @@ public sealed class Scene
     /// <summary>False while the scene is being built; creation hooks run once it is live.</summary>
     public bool IsLive { get; private set; }
 
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public ListView<GameObject> RootObjects => new(roots);
 
     // ---- building ----
 
@@ -210,10 +210,10 @@ public sealed class Scene
     // ---- look-ups ----
 
     /// <summary>All components of a type in this scene, active or not, in the order they joined it. Do not modify.</summary>
-    public IReadOnlyList<T> All<T>() where T : class
+    public ListView<T> All<T>() where T : class
     {
-        if (byType.TryGetValue(typeof(T), out var list)) return ((ComponentList<T>)list).Items;
-        return Array.Empty<T>();
+        if (byType.TryGetValue(typeof(T), out var list)) return new ListView<T>(((ComponentList<T>)list).Items);
+        return default;
     }
 
     /// <summary>The first component of a type on an active object, or null.</summary>
