@@ -37,8 +37,10 @@ public sealed partial class PlayerMovement : Behaviour
     private const float ProtectionBlinkPeriod = 0.1f;
     private const float ReviveEffectZ = -2f;
     private const float EffectZ = -5f;
+    // Seconds each effect clone lives.
     private const float ReviveEffectLife = 3f;
-    private const float PickupEffectLife = 3f;
+    private const float PowerUPFlareLife = 3f;
+    private const float ProtectedHitShockwaveLife = 3f;
     private const float DeathShockwaveLife = 2f;
     private const float ClearingShockwaveLife = 2f;
 
@@ -423,7 +425,7 @@ public sealed partial class PlayerMovement : Behaviour
             body.IsKinematic = false;
             GroundCheck = GameObject.Find("GroundCheck");
         }
-        else if (GameControl == GameControls.UpAndDown)
+        else
         {
             body.IsKinematic = true;
         }
@@ -630,7 +632,7 @@ public sealed partial class PlayerMovement : Behaviour
 
         var p = pickup.Transform.Position;
         if (PowerUPFlare is not null)
-            Scene!.Destroy(Scene.Instantiate(PowerUPFlare, new Vector3(p.X, p.Y, EffectZ)), PickupEffectLife);
+            Scene!.Destroy(Scene.Instantiate(PowerUPFlare, new Vector3(p.X, p.Y, EffectZ)), PowerUPFlareLife);
 
         int id = pickup.PowerUPID;
         if (Manager is null || id < 0 || id >= Manager.PowerUP.Length) return;
@@ -658,7 +660,8 @@ public sealed partial class PlayerMovement : Behaviour
         {
             if (!ProtectedHitShockwave(obstacle)) return;
             obstacle.GameObject.SetActive(false);
-            // The level manager runs these entries out on its next unpaused frame, which ends the shield.
+            // The level manager runs the idle one-hit entries out on its next unpaused frame, and that ends the
+            // shield; the entry in effect keeps its time.
             var catalogue = Manager.PowerUP;
             for (int i = 0; i < catalogue.Length; i++)
                 if (catalogue[i].OneHitProtection && !catalogue[i].Active) catalogue[i].Timer = -1f;
@@ -679,7 +682,7 @@ public sealed partial class PlayerMovement : Behaviour
         var p = obstacle.Transform.Position;
         var wave = Scene!.Instantiate(Shockwave, new Vector3(p.X, p.Y, EffectZ));
         PlaySound(AudioScript.ObstacleSound);
-        Scene.Destroy(wave, PickupEffectLife);
+        Scene.Destroy(wave, ProtectedHitShockwaveLife);
         return true;
     }
 
