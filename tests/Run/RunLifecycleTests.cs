@@ -43,7 +43,7 @@ public class RunLifecycleTests
         // Two sixths of the screen height from the left edge, at the slide-in height.
         float targetX = f.Scene.MainCamera.ScreenToWorldPoint(new Vector3(2 * 120, 0, 0)).X;
         Assert.Equal(targetX, f.Position.X, 2);
-        Assert.Equal(1.5f, f.Position.Y, 1);
+        Assert.Equal(1.5f, f.Position.Y);
         Assert.Equal(f.Position.X, f.Player.PlayerX);
         Assert.True(f.Body.IsKinematic);
     }
