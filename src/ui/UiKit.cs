@@ -85,7 +85,7 @@ public static class UiKit
         return rect;
     }
 
-    public static UIImage Icon(Scene scene, GameObject parent, string name, Sprite sprite, float size, Color color, float x = 0f, float y = 0f)
+    public static UIImage Icon(Scene scene, GameObject parent, string name, Sprite? sprite, float size, Color color, float x = 0f, float y = 0f)
     {
         var go = Element(scene, parent, name, out var rect);
         rect.Place(0.5f, 0.5f, x, y, size, size);
@@ -115,7 +115,7 @@ public static class UiKit
     }
 
     /// <summary>A round icon button (pause, the sound toggles); the icon is its child.</summary>
-    public static UIButton RoundButton(Scene scene, GameObject parent, string name, Sprite icon, out UIImage iconImage,
+    public static UIButton RoundButton(Scene scene, GameObject parent, string name, Sprite? icon, out UIImage iconImage,
         float anchorX, float anchorY, float x, float y, float size, Action onClick)
     {
         var go = Element(scene, parent, name, out var rect);
