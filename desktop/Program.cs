@@ -10,7 +10,7 @@ namespace Starrun.Desktop;
 
 public static class Program
 {
-    public const int ExitBadContent = 1;
+    public const int ExitBadContent = 2;
     public const int ExitUsage = 2;
 
     public static int Main(string[] args)
