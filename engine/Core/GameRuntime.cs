@@ -103,6 +103,11 @@ public sealed class GameRuntime
         {
             pendingLoad = null;
             LoadNow(next);
+            // the reloaded scene is drawn right after this frame: its scene-start hooks (a restart that starts a
+            // run at once, say) must have run by then
+            inFrame = true;
+            try { ActiveScene!.RunStarts(); }
+            finally { inFrame = false; }
         }
     }
 
