@@ -1,0 +1,52 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Starrun.Level;
+using Starrun.Progress;
+
+namespace Starrun.Run;
+
+// The daily challenge's steps in the run: the turn of the day at creation, the daily items found, and the reward
+// once the third one is counted.
+public sealed partial class PlayerMovement
+{
+    private const float DailyItemFlareZ = -5f;
+    private const float DailyItemFlareLife = 3f;
+
+    partial void RunDailyChallengeDateCheck() => DailyChallenge.RollOver(Prefs, Runtime.Clock, withFirstLaunch: true);
+
+    partial void CollectDailyItem(LevelObj item)
+    {
+        if (PowerUPFlare is not null)
+        {
+            var p = item.Transform.Position;
+            var scene = Scene!;
+            scene.Destroy(scene.Instantiate(PowerUPFlare, new Vector3(p.X, p.Y, DailyItemFlareZ)), DailyItemFlareLife);
+        }
+        item.GameObject.SetActive(false);
+
+        Prefs.SetInt(PrefKeys.ChallengeItems, Prefs.GetInt(PrefKeys.ChallengeItems, 0) + 1);
+        MissionMsg.Value = "daily items found: " + Prefs.GetInt(PrefKeys.ChallengeItems, 0) + "/3";
+        MissionTimer = NotificationTime;
+        PlaySound(AudioScript?.GoalSound);
+        Menu?.MissionNotification?.SetActive(true);
+    }
+
+    /// <summary>Runs every frame: the challenge completes in the frame after its third item was counted.</summary>
+    partial void RunDailyChallengeCheck()
+    {
+        if (Prefs.GetInt(PrefKeys.ChallengeItems, 0) != DailyChallenge.ItemsPerDay
+            || Prefs.GetInt(PrefKeys.ChallengeON, PrefKeys.DefaultChallengeON) != 1)
+            return;
+
+        Prefs.SetInt(PrefKeys.ChallengeON, 0);
+        DailyChallenge.StoreNextDay(Prefs, Runtime.Clock);
+        ChallengeFinished = true;
+
+        // A tier the store should never hold pays nothing, though the day still counts as completed.
+        int tier = Prefs.GetInt(PrefKeys.ChallengeRewardDay, PrefKeys.DefaultChallengeRewardDay);
+        if (!DailyChallenge.RewardRange(tier, out int lowest, out int aboveHighest)) return;
+        int reward = Random.Range(lowest, aboveHighest);
+        ChallengeMsg.Value = reward.ToString(CultureInfo.InvariantCulture);
+        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + reward);
+    }
+}
