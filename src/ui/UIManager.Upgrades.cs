@@ -1,0 +1,102 @@
+using Starrun.Progress;
+
+namespace Starrun.UI;
+
+// The power-up shop: every catalogue entry with its picture, text and buy button. Power-ups that spawn in runs are
+// upgraded by levels (each level costs more and lasts longer); the others are bought by single-use units.
+public sealed partial class UIManager
+{
+    /// <summary>Wires each entry's buy button to a purchase of that entry, then draws the shop.</summary>
+    partial void SetUpgradeButtons()
+    {
+        if (Level is null) return;
+        var catalogue = Level.PowerUP;
+        for (int i = 0; i < catalogue.Length; i++)
+        {
+            int id = i;
+            catalogue[i].UpgradeButton?.AddListener(() => UpgradePowerUP(id));
+        }
+        RefreshUpgradesInfo();
+    }
+
+    /// <summary>Rewrites every entry's picture, text and button label from the catalogue and the stored keys.</summary>
+    partial void RefreshUpgradesInfo()
+    {
+        if (Level is null) return;
+        var catalogue = Level.PowerUP;
+        for (int i = 0; i < catalogue.Length; i++)
+        {
+            var entry = catalogue[i];
+            if (entry.MenuImage is null || entry.UpgradeText is null || entry.UpgradeButtonText is null) return;
+
+            entry.MenuImage.Sprite = entry.Icon;
+            // The name runs straight into the bracket: "Shield(upgrade: 2/4): Blocks one hit. (5 seconds)".
+            var text = entry.UpgradeText.Edit().Append(entry.Name);
+            if (entry.SpawnInGame)
+                text.Append("(upgrade: ").Append(Prefs.GetInt(PrefKeys.PowerUpLevel(entry.Name), PrefKeys.DefaultPowerUpLevel))
+                    .Append('/').Append(entry.MaxLevel);
+            else
+                text.Append("(single use: ").Append(Prefs.GetInt(PrefKeys.PowerUpAmount(entry.Name), 0));
+            text.Append("): ").Append(entry.Description);
+            if (entry.LastAllGame)
+                text.Append(" (whole run)");
+            else
+                text.Append(" (").Append(Prefs.GetInt(PrefKeys.PowerUpTime(entry.Name), entry.DefaultTime)).Append(" seconds)");
+
+            if (NextUpgradePrice(i, out int cost)) entry.UpgradeButtonText.SetNumber(cost);
+            else entry.UpgradeButtonText.Text = "Full!";
+        }
+    }
+
+    /// <summary>
+    /// The coins the next purchase of catalogue entry <paramref name="ID"/> costs: its current level times its price
+    /// for an entry upgraded by levels, the price of one unit otherwise. False once fully upgraded (or for no entry).
+    /// </summary>
+    public bool NextUpgradePrice(int ID, out int cost)
+    {
+        cost = 0;
+        if (Level is null || ID < 0 || ID >= Level.PowerUP.Length) return false;
+        var entry = Level.PowerUP[ID];
+        if (!entry.SpawnInGame)
+        {
+            cost = entry.Price;
+            return true;
+        }
+        int level = Prefs.GetInt(PrefKeys.PowerUpLevel(entry.Name), PrefKeys.DefaultPowerUpLevel);
+        if (level >= entry.MaxLevel) return false;
+        cost = level * entry.Price;
+        return true;
+    }
+
+    /// <summary>One purchase for catalogue entry <paramref name="ID"/>: its next level, or one more unit.</summary>
+    public void UpgradePowerUP(int ID)
+    {
+        // Fully upgraded: the button says so, and pressing it does nothing at all.
+        if (!NextUpgradePrice(ID, out int cost)) return;
+        if (Prefs.GetInt(PrefKeys.Coins, 0) < cost)
+        {
+            PlaySound(AudioScript?.ErrorSound);
+            return;
+        }
+
+        var entry = Level!.PowerUP[ID];
+        string name = entry.Name;
+        if (entry.SpawnInGame)
+        {
+            string levelKey = PrefKeys.PowerUpLevel(name);
+            Prefs.SetInt(levelKey, Prefs.GetInt(levelKey, PrefKeys.DefaultPowerUpLevel) + 1);
+            string timeKey = PrefKeys.PowerUpTime(name);
+            Prefs.SetInt(timeKey, Prefs.GetInt(timeKey, entry.DefaultTime) + entry.TimeToAdd);
+        }
+        else
+        {
+            string amountKey = PrefKeys.PowerUpAmount(name);
+            Prefs.SetInt(amountKey, Prefs.GetInt(amountKey, 0) + 1);
+        }
+
+        PlaySound(AudioScript?.UpgradeSound);
+        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - cost);
+        SetMenuScore();
+        RefreshUpgradesInfo();
+    }
+}
