@@ -9,87 +9,83 @@ namespace Starrun.Content.Art;
 /// </summary>
 public static class ArtBank
 {
-    private static readonly (string Name, Func<Sprite> Build)[] Recipes =
+    private static readonly Entry[] Entries =
     [
-        ("Flyer", CharacterArt.Flyer),
-        ("Runner", () => CharacterArt.Runner("Runner", RunPose.Run[0])),
-        ("RunnerRun1", () => CharacterArt.Runner("RunnerRun1", RunPose.Run[1])),
-        ("RunnerRun2", () => CharacterArt.Runner("RunnerRun2", RunPose.Run[2])),
-        ("RunnerRun3", () => CharacterArt.Runner("RunnerRun3", RunPose.Run[3])),
-        ("RunnerJump", () => CharacterArt.Runner("RunnerJump", RunPose.Jump)),
-        ("Glider", CharacterArt.Glider),
-        ("FlyerPortrait", CharacterArt.FlyerPortrait),
-        ("RunnerPortrait", CharacterArt.RunnerPortrait),
-        ("GliderPortrait", CharacterArt.GliderPortrait),
+        new("Flyer", CharacterArt.Flyer),
+        new("Runner", () => CharacterArt.Runner("Runner", RunPose.Run[0])),
+        new("RunnerRun1", () => CharacterArt.Runner("RunnerRun1", RunPose.Run[1])),
+        new("RunnerRun2", () => CharacterArt.Runner("RunnerRun2", RunPose.Run[2])),
+        new("RunnerRun3", () => CharacterArt.Runner("RunnerRun3", RunPose.Run[3])),
+        new("RunnerJump", () => CharacterArt.Runner("RunnerJump", RunPose.Jump)),
+        new("Glider", CharacterArt.Glider),
+        new("FlyerPortrait", CharacterArt.FlyerPortrait),
+        new("RunnerPortrait", CharacterArt.RunnerPortrait),
+        new("GliderPortrait", CharacterArt.GliderPortrait),
 
-        ("Coin", PickupArt.Coin),
-        ("DailyItem", PickupArt.DailyItem),
-        ("Bubble", PickupArt.Bubble),
-        ("HeadStartFlame", PickupArt.HeadStartFlame),
-        ("SpeedIcon", PickupArt.SpeedIcon),
-        ("ShieldIcon", PickupArt.ShieldIcon),
-        ("FullShieldIcon", PickupArt.FullShieldIcon),
-        ("MagnetIcon", PickupArt.MagnetIcon),
-        ("MultiplierIcon", PickupArt.MultiplierIcon),
-        ("HeadStartIcon", PickupArt.HeadStartIcon),
-        ("ReviveTokenIcon", PickupArt.ReviveTokenIcon),
+        new("Coin", PickupArt.Coin),
+        new("DailyItem", PickupArt.DailyItem),
+        new("Bubble", PickupArt.Bubble),
+        new("HeadStartFlame", PickupArt.HeadStartFlame),
+        new("SpeedIcon", PickupArt.SpeedIcon),
+        new("ShieldIcon", PickupArt.ShieldIcon),
+        new("FullShieldIcon", PickupArt.FullShieldIcon),
+        new("MagnetIcon", PickupArt.MagnetIcon),
+        new("MultiplierIcon", PickupArt.MultiplierIcon),
+        new("HeadStartIcon", PickupArt.HeadStartIcon),
+        new("ReviveTokenIcon", PickupArt.ReviveTokenIcon),
 
-        ("LaserBar", ObstacleArt.LaserBar),
-        ("SpikeBall", ObstacleArt.SpikeBall),
-        ("Asteroid", () => ObstacleArt.Asteroid("Asteroid", 11, 1f)),
-        ("Asteroid2", () => ObstacleArt.Asteroid("Asteroid2", 23, 1.12f)),
-        ("Asteroid3", () => ObstacleArt.Asteroid("Asteroid3", 37, 0.9f)),
-        ("Pillar", ObstacleArt.Pillar),
-        ("Block", ObstacleArt.Block),
-        ("Crate", ObstacleArt.Crate),
-        ("Rocket", ObstacleArt.Rocket),
-        ("RocketAlert", ObstacleArt.RocketAlert),
+        new("LaserBar", ObstacleArt.LaserBar),
+        new("SpikeBall", ObstacleArt.SpikeBall),
+        new("Asteroid", () => ObstacleArt.Asteroid("Asteroid", 11, 1f)),
+        new("Asteroid2", () => ObstacleArt.Asteroid("Asteroid2", 23, 1.12f)),
+        new("Asteroid3", () => ObstacleArt.Asteroid("Asteroid3", 37, 0.9f)),
+        new("Pillar", ObstacleArt.Pillar),
+        new("Block", ObstacleArt.Block),
+        new("Crate", ObstacleArt.Crate),
+        new("Rocket", ObstacleArt.Rocket),
+        new("RocketAlert", ObstacleArt.RocketAlert),
 
-        ("CitySky", BackgroundArt.CitySky),
-        ("CityFar", BackgroundArt.CityFar),
-        ("CityNear", BackgroundArt.CityNear),
-        ("HillsSky", BackgroundArt.HillsSky),
-        ("HillsFar", BackgroundArt.HillsFar),
-        ("HillsNear", BackgroundArt.HillsNear),
-        ("CloudsSky", BackgroundArt.CloudsSky),
-        ("CloudsFar", BackgroundArt.CloudsFar),
-        ("CloudsNear", BackgroundArt.CloudsNear),
-        ("Ground", BackgroundArt.Ground),
-        ("Stars", BackgroundArt.Stars),
+        new("CitySky", BackgroundArt.CitySky),
+        new("CityFar", BackgroundArt.CityFar),
+        new("CityNear", BackgroundArt.CityNear),
+        new("HillsSky", BackgroundArt.HillsSky),
+        new("HillsFar", BackgroundArt.HillsFar),
+        new("HillsNear", BackgroundArt.HillsNear),
+        new("CloudsSky", BackgroundArt.CloudsSky),
+        new("CloudsFar", BackgroundArt.CloudsFar),
+        new("CloudsNear", BackgroundArt.CloudsNear),
+        new("Ground", BackgroundArt.Ground),
+        new("Stars", BackgroundArt.Stars),
 
-        ("SoftDot", PickupArt.SoftDot),
-        ("Sparkle", PickupArt.Sparkle),
+        new("SoftDot", PickupArt.SoftDot),
+        new("Sparkle", PickupArt.Sparkle),
 
-        ("Panel", UiArt.Panel),
-        ("ButtonFrame", UiArt.ButtonFrame),
-        ("IconPause", UiArt.IconPause),
-        ("IconPlay", UiArt.IconPlay),
-        ("IconSoundOn", UiArt.IconSoundOn),
-        ("IconSoundOff", UiArt.IconSoundOff),
-        ("IconMusicOn", UiArt.IconMusicOn),
-        ("IconMusicOff", UiArt.IconMusicOff),
-        ("IconBack", UiArt.IconBack),
-        ("IconLeft", UiArt.IconLeft),
-        ("IconRight", UiArt.IconRight),
-        ("IconHome", UiArt.IconHome),
-        ("IconRestart", UiArt.IconRestart),
-        ("IconCoin", UiArt.IconCoin),
-        ("IconTrophy", UiArt.IconTrophy),
-        ("IconCharacters", UiArt.IconCharacters),
-        ("IconUpgrades", UiArt.IconUpgrades),
-        ("IconGoals", UiArt.IconGoals),
-        ("IconDaily", UiArt.IconDaily),
-        ("IconLock", UiArt.IconLock),
-        ("IconCheck", UiArt.IconCheck),
-        ("IconClose", UiArt.IconClose),
-        ("Logo", UiArt.Logo),
+        new("Panel", UiArt.Panel),
+        new("ButtonFrame", UiArt.ButtonFrame),
+        new("IconPause", UiArt.IconPause),
+        new("IconPlay", UiArt.IconPlay),
+        new("IconSoundOn", UiArt.IconSoundOn),
+        new("IconSoundOff", UiArt.IconSoundOff),
+        new("IconMusicOn", UiArt.IconMusicOn),
+        new("IconMusicOff", UiArt.IconMusicOff),
+        new("IconBack", UiArt.IconBack),
+        new("IconLeft", UiArt.IconLeft),
+        new("IconRight", UiArt.IconRight),
+        new("IconHome", UiArt.IconHome),
+        new("IconRestart", UiArt.IconRestart),
+        new("IconCoin", UiArt.IconCoin),
+        new("IconTrophy", UiArt.IconTrophy),
+        new("IconCharacters", UiArt.IconCharacters),
+        new("IconUpgrades", UiArt.IconUpgrades),
+        new("IconGoals", UiArt.IconGoals),
+        new("IconDaily", UiArt.IconDaily),
+        new("IconLock", UiArt.IconLock),
+        new("IconCheck", UiArt.IconCheck),
+        new("IconClose", UiArt.IconClose),
+        new("Logo", UiArt.Logo),
     ];
 
-    private static readonly Dictionary<string, Func<Sprite>> Builders =
-        Recipes.ToDictionary(r => r.Name, r => r.Build, StringComparer.Ordinal);
-
-    private static readonly Dictionary<string, Lazy<Sprite>> Cache =
-        Recipes.ToDictionary(r => r.Name, r => new Lazy<Sprite>(r.Build), StringComparer.Ordinal);
+    private static readonly Dictionary<string, Entry> ByName = Index(Entries);
 
     private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> Everything = new(BuildAll);
 
@@ -97,28 +93,45 @@ public static class ArtBank
     public static IReadOnlyDictionary<string, Sprite> All => Everything.Value;
 
     /// <summary>The names of every sprite, without drawing any.</summary>
-    public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Entries, e => e.Name);
 
     /// <summary>The cached sprite of that name; an unknown name throws, listing the names there are.</summary>
-    public static Sprite Get(string name) => Cache.TryGetValue(name, out var lazy)
-        ? lazy.Value
-        : throw new KeyNotFoundException($"there is no sprite named '{name}'; known sprites: {string.Join(", ", Names)}");
+    public static Sprite Get(string name) => Find(name).Cached.Value;
 
-    public static bool Contains(string name) => Cache.ContainsKey(name);
+    public static bool Contains(string name) => ByName.ContainsKey(name);
 
     /// <summary>Draws the named sprite again, bypassing the cache (previews and checks of determinism).</summary>
-    public static Sprite Render(string name) => Builders.TryGetValue(name, out var build)
-        ? build()
-        : throw new KeyNotFoundException($"there is no sprite named '{name}'");
+    public static Sprite Render(string name) => Find(name).Build();
+
+    private static Entry Find(string name) => ByName.TryGetValue(name, out var entry)
+        ? entry
+        : throw new KeyNotFoundException($"there is no sprite named '{name}'; known sprites: {string.Join(", ", Names)}");
+
+    // Plain loops rather than LINQ here: this runs at start-up, where every generic instantiation costs JIT time.
+    private static Dictionary<string, Entry> Index(Entry[] entries)
+    {
+        var byName = new Dictionary<string, Entry>(entries.Length, StringComparer.Ordinal);
+        foreach (var entry in entries) byName.Add(entry.Name, entry);
+        return byName;
+    }
 
     private static IReadOnlyDictionary<string, Sprite> BuildAll()
     {
         // The recipes are independent, so the cores share the work, one picture at a time and the
         // large landscapes first so that none of them is left to run alone at the end.
-        var work = Recipes.OrderBy(r => r.Name.EndsWith("Far", StringComparison.Ordinal) || r.Name.EndsWith("Near", StringComparison.Ordinal) ? 0 : 1)
-            .Select(r => Cache[r.Name]).ToArray();
-        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), lazy => _ = lazy.Value);
-        return new OrderedSprites(Recipes.Select(r => Cache[r.Name].Value).ToArray());
+        var work = new List<Entry>(Entries.Length);
+        foreach (var entry in Entries) if (entry.IsLandscape) work.Add(entry);
+        foreach (var entry in Entries) if (!entry.IsLandscape) work.Add(entry);
+        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Cached.Value);
+        return new OrderedSprites(Array.ConvertAll(Entries, e => e.Cached.Value));
+    }
+
+    private sealed class Entry(string name, Func<Sprite> build)
+    {
+        public string Name { get; } = name;
+        public Func<Sprite> Build { get; } = build;
+        public Lazy<Sprite> Cached { get; } = new(build);
+        public bool IsLandscape => Name.EndsWith("Far", StringComparison.Ordinal) || Name.EndsWith("Near", StringComparison.Ordinal);
     }
 
     // ---- characters ------------------------------------------------------------------------

@@ -35,10 +35,9 @@ internal static class BackgroundArt
     public static Sprite CityNear() => Layer("CityNear", NearHeight, c =>
     {
         var dice = new Dice(202);
-        float x = 0;
-        while (x < LayerWidth)
+        foreach (var (x, w) in Lots(dice, 90, 150, 4, 30))
         {
-            float w = dice.Range(90, 150), h = dice.Range(120, 300), top = NearHeight - h;
+            float h = dice.Range(100, 250), top = NearHeight - h;
             var tower = RoundRect(x, top, w, h + 10, 4);
             c.Fill(tower, Paint.Vertical(top, Rgba.Hex("#2a1f66"), NearHeight, Rgba.Hex("#1a1348")));
             c.Fill(Rect(x, top, w, 6), Rgba.Hex("#3b2d80"));
@@ -48,10 +47,11 @@ internal static class BackgroundArt
                 for (float wx = x + 12; wx < x + w - 18; wx += 20)
                 {
                     float roll = dice.Range(0, 1);
-                    var colour = roll < 0.22f ? Palette.Gold : roll < 0.3f ? Palette.Mint : Rgba.Hex("#2f2570");
+                    bool lit = roll < 0.17f;
+                    var colour = roll < 0.12f ? Palette.Gold : lit ? Palette.Mint : Rgba.Hex("#2f2570");
                     var pane = RoundRect(wx, wy, 10, 14, 2);
-                    if (roll < 0.3f) c.Glow(pane, colour, 6, 0.35f);
-                    c.Fill(pane, colour, 1, roll < 0.3f ? 0.9f : 1);
+                    if (lit) c.Glow(pane, colour, 5, 0.25f);
+                    c.Fill(pane, colour, 1, lit ? 0.75f : 1);
                 }
             }
             float roof = dice.Range(0, 1);
@@ -80,17 +80,15 @@ internal static class BackgroundArt
                 c.Stroke(sign.Grow(-3), 3, Palette.Mint);
                 c.Fill(Star(sx + 28, top - 19, 5, 7, 3, 0.8f), Palette.Gold);
             }
-            x += w + dice.Range(4, 30);
         }
     });
 
     /// <summary>A row of simple towers standing on the bottom edge, with some lit windows.</summary>
     private static void Skyline(Canvas c, Dice dice, Rgba colour, float minH, float maxH, float litShare, float windowAlpha)
     {
-        float x = 0;
-        while (x < LayerWidth)
+        foreach (var (x, w) in Lots(dice, 44, 96, 2, 14))
         {
-            float w = dice.Range(44, 96), h = dice.Range(minH, maxH), top = FarHeight - h;
+            float h = dice.Range(minH, maxH), top = FarHeight - h;
             Shape tower = Rect(x, top, w, h);
             float style = dice.Range(0, 1);
             if (style < 0.25f) tower |= Rect(x + w * 0.25f, top - 24, w * 0.5f, 26);
@@ -100,8 +98,31 @@ internal static class BackgroundArt
             for (float wy = top + 14; wy < FarHeight - 10; wy += 16)
                 for (float wx = x + 8; wx < x + w - 10; wx += 12)
                     if (dice.Chance(litShare)) c.Fill(Rect(wx, wy, 5, 7), Palette.GoldLight, 1, windowAlpha);
-            x += w + dice.Range(0, 14);
         }
+    }
+
+    /// <summary>
+    /// Building plots across the layer: random widths and gaps, stretched to fill it exactly, starting
+    /// half a gap in, so that the seam falls in a gap and no building runs into the first one.
+    /// </summary>
+    private static List<(float X, float Width)> Lots(Dice dice, float minWidth, float maxWidth, float minGap, float maxGap)
+    {
+        var plots = new List<(float Width, float Gap)>();
+        float total = 0;
+        while (total < LayerWidth)
+        {
+            var plot = (dice.Range(minWidth, maxWidth), dice.Range(minGap, maxGap));
+            plots.Add(plot);
+            total += plot.Item1 + plot.Item2;
+        }
+        float k = LayerWidth / total, x = plots[^1].Gap * k / 2;
+        var lots = new List<(float, float)>();
+        foreach (var (w, gap) in plots)
+        {
+            lots.Add((x, w * k));
+            x += (w + gap) * k;
+        }
+        return lots;
     }
 
     // ---- Hills: the runner's moonlit pine country -----------------------------------------------
@@ -111,10 +132,13 @@ internal static class BackgroundArt
     public static Sprite HillsFar() => Layer("HillsFar", FarHeight, c =>
     {
         var dice = new Dice(303);
-        var peaks = dice.Waves(LayerWidth, 110, 3, 4);
-        var ridge = Below(x => 290 + peaks(x), LayerWidth, FarHeight);
-        c.Fill(ridge, Paint.Vertical(170, Rgba.Hex("#45509e"), FarHeight, Rgba.Hex("#2e3a80")));
-        c.Fill(ridge - ridge.Move(0, 7), Palette.LilacLight, 1, 0.45f);
+        var peaks = Peaks(dice, 300, 7, 90, 190);
+        var ridge = Below(peaks, LayerWidth, FarHeight);
+        c.Fill(ridge, Paint.Vertical(110, Rgba.Hex("#4a56a4"), FarHeight, Rgba.Hex("#2e3a80")));
+        // Moonlit snow on the high tops, then a thin rim of light along the whole ridge.
+        var snow = ridge - Below(x => peaks(x) + Math.Clamp((250 - peaks(x)) * 0.4f, 0, 36), LayerWidth, FarHeight);
+        c.Fill(snow, Palette.LilacLight, 1, 0.55f);
+        c.Fill(ridge - ridge.Move(0, 5), Palette.LilacLight, 1, 0.5f);
         var hills = dice.Waves(LayerWidth, 45, 5, 3);
         var low = Below(x => 390 + hills(x), LayerWidth, FarHeight);
         c.Fill(low, Rgba.Hex("#283275"));
@@ -137,8 +161,9 @@ internal static class BackgroundArt
         for (int i = 0; i < 26; i++)
         {
             float x = dice.Range(0, LayerWidth), s = dice.Range(30, 62);
-            c.Fill(Pine(x, Ground(x) + 10, s, dice.Int(3, 5)), Rgba.Hex("#132050"));
-            c.Fill(Pine(x, Ground(x) + 10, s, 3) & Rect(x - s, 0, s * 0.9f, NearHeight), Rgba.Hex("#1b2d62"), 1, 0.7f);
+            var pine = Pine(x, Ground(x) + 10, s, dice.Int(3, 5));
+            c.Fill(pine, Rgba.Hex("#132050"));
+            c.Fill(pine - pine.Move(2, 2.5f), Palette.Teal, 1, 0.45f);
         }
         for (int i = 0; i < 14; i++)
         {
@@ -148,6 +173,26 @@ internal static class BackgroundArt
             c.Fill(bush - bush.Move(2, 4), Palette.TealDark, 1, 0.6f);
         }
     });
+
+    /// <summary>A mountain range: rounded peaks whose centres wrap around the layer's width, with a little ruggedness.</summary>
+    private static Func<float, float> Peaks(Dice dice, float baseY, int count, float minHeight, float maxHeight)
+    {
+        var peaks = new (float X, float Height, float Width)[count];
+        for (int i = 0; i < count; i++)
+            peaks[i] = ((i + dice.Range(0, 0.7f)) * LayerWidth / count, dice.Range(minHeight, maxHeight), dice.Range(110, 190));
+        var rugged = dice.Waves(LayerWidth, 8, 9, 3);
+        return x =>
+        {
+            float lift = 0;
+            foreach (var (px, height, width) in peaks)
+            {
+                float t = x - px;
+                t = (t - LayerWidth * MathF.Round(t / LayerWidth)) / width;
+                lift = MathF.Max(lift, height * (1 - MathF.Sqrt(t * t + 0.01f)));
+            }
+            return baseY - lift + rugged(x);
+        };
+    }
 
     /// <summary>A pine tree standing at (x, baseY): stacked triangles, <paramref name="tiers"/> of them.</summary>
     private static Shape Pine(float x, float baseY, float size, int tiers)
@@ -199,14 +244,22 @@ internal static class BackgroundArt
         c.Fill(moon - Circle(750, 130, 50), Palette.Gold, 1, 0.35f);
         foreach (var (x, y, r) in new[] { (700f, 120f, 10f), (742f, 168f, 7f), (700f, 182f, 5f) })
             c.Fill(Circle(x, y, r), Palette.GoldLight.Darken(0.08f));
+        // Small clouds drifting high up, then two banks, the nearer one darker.
+        for (int i = 0; i < 6; i++)
+        {
+            float x = i * LayerWidth / 6f + dice.Range(0, 90), y = dice.Range(150, 260), w = dice.Range(50, 90);
+            var cloud = Capsule(x, y, x + w, y, 9) | Circle(x + w * 0.35f, y - 7, 13) | Circle(x + w * 0.65f, y - 4, 10);
+            c.Fill(cloud, Rgba.Hex("#4a3c9c"), 1, 0.8f);
+            c.Fill(cloud - cloud.Move(0, 3), Palette.Lilac, 1, 0.5f);
+        }
         var back = Puffs(dice, 330, 28, 60, 110);
         var front = Puffs(dice, 410, 34, 40, 80);
         var backBank = Below(back, LayerWidth, FarHeight);
-        c.Fill(backBank, Paint.Vertical(200, Rgba.Hex("#5a4aae"), FarHeight, Rgba.Hex("#3c2f86")));
-        c.Fill(backBank - backBank.Move(0, 6), Palette.LilacLight, 1, 0.5f);
+        c.Fill(backBank, Paint.Vertical(200, Rgba.Hex("#54449f"), FarHeight, Rgba.Hex("#382c80")));
+        c.Fill(backBank - backBank.Move(0, 6), Palette.Lilac, 1, 0.6f);
         var frontBank = Below(front, LayerWidth, FarHeight);
-        c.Fill(frontBank, Rgba.Hex("#44368f"));
-        c.Fill(frontBank - frontBank.Move(0, 5), Palette.Lilac, 1, 0.6f);
+        c.Fill(frontBank, Rgba.Hex("#3d3185"));
+        c.Fill(frontBank - frontBank.Move(0, 5), Palette.Lilac, 1, 0.45f);
     });
 
     public static Sprite CloudsNear() => Layer("CloudsNear", NearHeight, c =>

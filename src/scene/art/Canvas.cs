@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Starrun.Engine.Rendering;
@@ -16,18 +17,18 @@ internal sealed class Canvas
     private const int StripThreshold = 256 * 1024;
     private const int MinStripWidth = 128;
 
+    // This canvas's columns only: rows of _stride pixels, starting at column _clipFrom.
     private readonly float[] _px;
-    private readonly int _clipFrom, _clipTo;
+    private readonly int _clipFrom, _clipTo, _stride;
 
-    public Canvas(int width, int height, bool wrapX = false, bool wrapY = false)
-        : this(width, height, wrapX, wrapY, new float[width * height * 4], 0, width)
-    {
-    }
-
-    private Canvas(int width, int height, bool wrapX, bool wrapY, float[] pixels, int clipFrom, int clipTo)
+    private Canvas(int width, int height, bool wrapX, bool wrapY, int clipFrom, int clipTo)
     {
         (Width, Height, WrapX, WrapY) = (width, height, wrapX, wrapY);
-        (_px, _clipFrom, _clipTo) = (pixels, clipFrom, clipTo);
+        (_clipFrom, _clipTo, _stride) = (clipFrom, clipTo, clipTo - clipFrom);
+        // Pooled: the pages are already mapped after the first picture, which matters when every
+        // core draws at once.
+        _px = ArrayPool<float>.Shared.Rent(_stride * height * 4);
+        Array.Clear(_px, 0, _stride * height * 4);
     }
 
     /// <summary>
@@ -35,23 +36,22 @@ internal sealed class Canvas
     /// into vertical strips that run the whole recipe each but only touch their own columns; every
     /// pixel's value depends only on the shapes, so the result is the same as in one pass.
     /// </summary>
-    public static Sprite Render(string name, int width, int height, Action<Canvas> recipe, bool wrapX = false, bool wrapY = false)
+    public static Sprite Render(string name, int width, int height, Action<Canvas> recipe, bool wrapX = false, bool wrapY = false) =>
+        Render(name, width, height, recipe, wrapX, wrapY,
+            width * height < StripThreshold ? 1 : Math.Max(1, Math.Min(Environment.ProcessorCount, width / MinStripWidth)));
+
+    public static Sprite Render(string name, int width, int height, Action<Canvas> recipe, bool wrapX, bool wrapY, int strips)
     {
-        int strips = width * height < StripThreshold ? 1 : Math.Max(1, Math.Min(Environment.ProcessorCount, width / MinStripWidth));
-        if (strips == 1)
-        {
-            var canvas = new Canvas(width, height, wrapX, wrapY);
-            recipe(canvas);
-            return canvas.ToSprite(name);
-        }
-        var pixels = new float[width * height * 4];
         var bytes = new byte[width * height * 4];
-        Parallel.For(0, strips, i =>
+        void DrawStrip(int i)
         {
-            var strip = new Canvas(width, height, wrapX, wrapY, pixels, width * i / strips, width * (i + 1) / strips);
+            var strip = new Canvas(width, height, wrapX, wrapY, width * i / strips, width * (i + 1) / strips);
             recipe(strip);
             strip.WriteBytes(bytes);
-        });
+            ArrayPool<float>.Shared.Return(strip._px);
+        }
+        if (strips == 1) DrawStrip(0);
+        else Parallel.For(0, strips, DrawStrip);
         return new Sprite(name, width, height, bytes);
     }
 
@@ -95,19 +95,16 @@ internal sealed class Canvas
             for (int x = _clipFrom; x < _clipTo; x++)
             {
                 var (dx, dy) = View.ToDrawing(x + 0.5f, y + 0.5f);
-                Blend(ref _px[(y * Width + x) * 4], paint.At(dx, dy), 1);
+                Blend(ref _px[Index(x, y)], paint.At(dx, dy), 1);
             }
         }
     }
 
-    public Sprite ToSprite(string name)
-    {
-        var bytes = new byte[Width * Height * 4];
-        WriteBytes(bytes);
-        return new Sprite(name, Width, Height, bytes);
-    }
+    /// <summary>Where pixel (x, y) of the picture starts in this canvas's buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Index(int x, int y) => (y * _stride + x - _clipFrom) * 4;
 
-    /// <summary>Straight (not premultiplied) RGBA bytes of this canvas's columns.</summary>
+    /// <summary>Straight (not premultiplied) RGBA bytes of this canvas's columns into the picture's bytes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBytes(byte[] bytes)
     {
@@ -115,15 +112,16 @@ internal sealed class Canvas
         ref byte target = ref MemoryMarshal.GetArrayDataReference(bytes);
         for (int y = 0; y < Height; y++)
         {
-            for (int i = (y * Width + _clipFrom) * 4, end = (y * Width + _clipTo) * 4; i < end; i += 4)
+            for (int x = _clipFrom; x < _clipTo; x++)
             {
+                int i = Index(x, y), o = (y * Width + x) * 4;
                 float a = Unsafe.Add(ref source, i + 3);
                 if (a <= 0.5f / 255f) continue;
                 float k = 255f / a;
-                Unsafe.Add(ref target, i) = ToByte(Unsafe.Add(ref source, i) * k);
-                Unsafe.Add(ref target, i + 1) = ToByte(Unsafe.Add(ref source, i + 1) * k);
-                Unsafe.Add(ref target, i + 2) = ToByte(Unsafe.Add(ref source, i + 2) * k);
-                Unsafe.Add(ref target, i + 3) = ToByte(a * 255f);
+                Unsafe.Add(ref target, o) = ToByte(Unsafe.Add(ref source, i) * k);
+                Unsafe.Add(ref target, o + 1) = ToByte(Unsafe.Add(ref source, i + 1) * k);
+                Unsafe.Add(ref target, o + 2) = ToByte(Unsafe.Add(ref source, i + 2) * k);
+                Unsafe.Add(ref target, o + 3) = ToByte(a * 255f);
             }
         }
     }
@@ -214,7 +212,7 @@ internal sealed class Canvas
                 if (cover <= 0) continue;
                 var colour = job.IsFlat ? job.Flat : PaintAt(in job, px + 0.5f + nx, py + 0.5f + ny);
                 // The index lies inside the canvas: the ranges were clipped to it.
-                Blend(ref Unsafe.Add(ref buffer, (py * Width + px) * 4), colour, cover * job.Opacity);
+                Blend(ref Unsafe.Add(ref buffer, Index(px, py)), colour, cover * job.Opacity);
             }
         }
     }
@@ -226,7 +224,7 @@ internal sealed class Canvas
         ref float buffer = ref MemoryMarshal.GetArrayDataReference(_px);
         for (int py = y0; py < y1; py++)
         {
-            ref float pixel = ref Unsafe.Add(ref buffer, (py * Width + x0) * 4);
+            ref float pixel = ref Unsafe.Add(ref buffer, Index(x0, py));
             if (job.IsFlat || job.RowsFlat)
             {
                 var colour = job.IsFlat ? job.Flat : PaintAt(in job, x0 + 0.5f + ox, py + 0.5f + oy);

@@ -155,19 +155,20 @@ internal static class CharacterArt
     /// <summary>A cat pilot in a paper plane, gliding to the right, its scarf trailing.</summary>
     private static void DrawGlider(Canvas c)
     {
-        var farWing = Polygon(120, 70, 30, 36, 52, 62).Grow(1.5f);
-        var wing = Polygon(122, 72, 10, 52, 44, 74).Grow(1.5f);
-        var keel = Polygon(122, 72, 44, 74, 60, 94).Grow(1.5f);
-        var head = Circle(64, 44, 17);
-        var backEar = Polygon(50, 36, 50, 18, 62, 30).Grow(2);
-        var frontEar = Polygon(62, 30, 72, 14, 78, 34).Grow(2);
-        var muzzle = Ellipse(77, 51, 7, 5);
-        var scarf = Capsule(52, 58, 72, 61, 5);
-        var scarfTail = Cone(54, 58, 5, 36, 50, 4) | Cone(36, 50, 4, 20, 58, 2.5f);
-        var tail = Cone(44, 66, 4, 32, 52, 3.5f);
+        var farWing = Polygon(120, 72, 26, 40, 50, 64).Grow(1.5f);
+        var wing = Polygon(122, 74, 8, 56, 42, 78).Grow(1.5f);
+        var keel = Polygon(122, 74, 42, 78, 58, 98).Grow(1.5f);
+        var head = Circle(62, 42, 19);
+        var backEar = Polygon(46, 34, 45, 12, 59, 24).Grow(2.5f);
+        var frontEar = Polygon(60, 24, 72, 8, 79, 30).Grow(2.5f);
+        var muzzle = Ellipse(77, 50, 8, 5.5f);
+        var paw = Circle(86, 64, 5.5f);
+        var scarf = Capsule(48, 60, 72, 63, 5);
+        var scarfTail = Cone(50, 60, 5, 32, 50, 4) | Cone(32, 50, 4, 14, 58, 2.5f);
+        var tail = Cone(40, 70, 4, 26, 54, 3.5f);
 
         c.Shadow(wing | keel, 0, 5, 8, 0.25f);
-        c.Fill(Union([farWing, wing, keel, head, backEar, frontEar, muzzle, scarf, scarfTail, tail]).Grow(Outline), Palette.Ink);
+        c.Fill(Union([farWing, wing, keel, head, backEar, frontEar, muzzle, paw, scarf, scarfTail, tail]).Grow(Outline), Palette.Ink);
         c.Fill(farWing, Palette.MintLight.Darken(0.15f));
         c.Fill(tail, Palette.Lilac);
         c.Fill(scarfTail, Palette.Coral);
@@ -175,24 +176,23 @@ internal static class CharacterArt
         c.Fill(backEar, Palette.Lilac);
         c.Shaded(head, Palette.LilacLight, Palette.Lilac, 3, 4);
         c.Fill(frontEar, Palette.LilacLight);
-        c.Fill(Polygon(66, 30, 72, 20, 75, 32).Grow(0.8f), Palette.BerryLight);
-        c.Fill(Arc(64, 44, 17, 3, 250, 300) & head, Palette.Lilac);
+        c.Fill(Polygon(64, 26, 71, 15, 75, 29).Grow(1), Palette.BerryLight);
+        // Tabby marks on the brow.
+        c.Fill(Capsule(56, 25, 57, 31, 1.8f) | Capsule(62, 24, 62, 30, 1.8f), Palette.Lilac);
         c.Fill(muzzle, Palette.Cream);
-        c.Fill(Polygon(81, 47, 86, 47, 83.5f, 50.5f).Grow(0.8f), Palette.Berry);
-        c.Fill(Ellipse(73, 43, 3.2f, 4.2f), Palette.Ink);
-        c.Fill(Circle(74.2f, 41.6f, 1.2f), Palette.White);
-        c.Fill(Capsule(84, 53, 95, 51, 0.8f) | Capsule(84, 55, 95, 57, 0.8f), Palette.Ink, 1, 0.7f);
-        // Goggles pushed up on the forehead.
-        c.Fill(Arc(64, 44, 16, 4, 200, 290), Palette.CoralDark);
-        c.Fill(Circle(66, 29, 6.5f), Palette.Ink);
-        c.Fill(Circle(66, 29, 4.8f), Paint.Vertical(24, Palette.MintLight, 34, Palette.Teal));
-        c.Fill(Circle(64.5f, 27.5f, 1.5f), Palette.White);
+        c.Fill(Polygon(82, 45.5f, 87, 45.5f, 84.5f, 49).Grow(0.9f), Palette.Berry);
+        c.Fill(Ellipse(71, 40, 3.6f, 4.6f), Palette.Ink);
+        c.Fill(Circle(72.3f, 38.5f, 1.3f), Palette.White);
+        c.Fill(Ellipse(66, 50, 4, 2.5f), Palette.BerryLight, 1, 0.6f);
+        c.Fill(Capsule(86, 52, 97, 50, 0.8f) | Capsule(86, 54, 97, 57, 0.8f), Palette.Ink, 1, 0.7f);
         c.Shaded(scarf, Palette.Coral, Palette.CoralDark, 2, 2);
 
-        c.Fill(wing, Paint.Linear(20, 52, 110, 74, (0, Palette.White), (1, Palette.MintLight)));
+        c.Fill(wing, Paint.Linear(20, 56, 110, 78, (0, Palette.White), (1, Palette.MintLight)));
         c.Fill(wing.Rim(0, 3), Palette.Mint);
         c.Fill(keel, Palette.Mint);
         c.Fill(keel.Rim(3, 3), Palette.Teal);
-        c.Fill(Capsule(40, 66, 112, 71, 1.2f), Palette.Teal, 1, 0.6f);
+        c.Fill(Capsule(38, 70, 112, 75, 1.2f), Palette.Teal, 1, 0.6f);
+        c.Fill(paw, Palette.LilacLight);
+        c.Fill(paw.Rim(1.5f, 2), Palette.Lilac);
     }
 }

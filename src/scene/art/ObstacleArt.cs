@@ -57,13 +57,20 @@ internal static class ObstacleArt
         c.Fill(rock, Palette.Rock);
         c.Fill(rock.Rim(7, 8), Palette.RockDark);
         c.Fill(rock.Rim(-4, -5), Palette.RockLight);
-        for (int i = 0; i < 4; i++)
+        // Craters spread round the face, none on top of another.
+        var craters = new List<(float X, float Y, float R)>();
+        for (int tries = 0; tries < 40 && craters.Count < 4; tries++)
         {
-            float a = dice.Range(0, 2 * MathF.PI), d = dice.Range(0, 26);
-            float x = 64 + d * MathF.Cos(a), y = 64 + d * MathF.Sin(a), r = dice.Range(5, 11) * (i == 0 ? 1.3f : 1);
-            var crater = Circle(x, y, r) & rock.Grow(-4);
+            float a = dice.Range(0, 2 * MathF.PI), d = dice.Range(craters.Count == 0 ? 0 : 14, 30);
+            float x = 64 + d * MathF.Cos(a), y = 64 + d * MathF.Sin(a), r = craters.Count == 0 ? dice.Range(10, 13) : dice.Range(4.5f, 8);
+            if (craters.Any(k => MathF.Sqrt((k.X - x) * (k.X - x) + (k.Y - y) * (k.Y - y)) < k.R + r + 4)) continue;
+            craters.Add((x, y, r));
+        }
+        foreach (var (x, y, r) in craters)
+        {
+            var crater = Circle(x, y, r) & rock.Grow(-5);
             c.Fill(crater, Palette.RockDark);
-            c.Fill(crater.Rim(-2, -2.5f), Palette.RockLight, 1, 0.8f);
+            c.Fill(crater.Rim(2, 2.5f), Palette.RockLight, 1, 0.9f);
         }
         c.Fill(Arc(64, 64, 40, 5, 205, 240) & rock.Grow(-3), Palette.White, 1, 0.35f);
     });

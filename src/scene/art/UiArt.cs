@@ -23,7 +23,7 @@ internal static class UiArt
     /// <summary>A white key with a lip along its bottom, so a tinted button looks pressable.</summary>
     public static Sprite ButtonFrame() => Canvas.Render("ButtonFrame", ButtonWidth, ButtonHeight, c =>
     {
-        c.Fill(RoundRect(0, 0, ButtonWidth, ButtonHeight, ButtonCorner), Rgba.Hex("#c9c6dc"));
+        c.Fill(RoundRect(0, 0, ButtonWidth, ButtonHeight, ButtonCorner), Palette.White.Darken(0.2f));
         c.Fill(RoundRect(0, 0, ButtonWidth, ButtonHeight - 9, ButtonCorner), Palette.White);
         c.Fill(RoundRect(12, 8, ButtonWidth - 24, 22, 11), Palette.White.Darken(0.04f), 6, 0.5f);
     });
@@ -90,31 +90,33 @@ internal static class UiArt
     /// <summary>The title's emblem: a smiling star with an orbit and a speed trail.</summary>
     public static Sprite Logo() => Canvas.Render("Logo", 256, 256, c =>
     {
-        var orbit = Ellipse(128, 136, 116, 30).Outline(7).Rotate(-14, 128, 136);
-        var back = orbit & Rect(0, 0, 256, 136).Rotate(-14, 128, 136);
-        var front = orbit - Rect(0, 0, 256, 136).Rotate(-14, 128, 136);
-        foreach (var (y, len, colour) in new[] { (96f, 70f, Palette.Mint), (124f, 90f, Palette.Coral), (152f, 66f, Palette.Gold) })
+        const float cx = 140, cy = 128;
+        var orbit = Ellipse(cx, cy + 10, 108, 28).Outline(7).Rotate(-14, cx, cy + 10);
+        var upperHalf = Rect(0, 0, 256, cy + 10).Rotate(-14, cx, cy + 10);
+        var back = orbit & upperHalf;
+        var front = orbit - upperHalf;
+        foreach (var (y, from, colour) in new[] { (104f, 20f, Palette.Mint), (130f, 8f, Palette.Coral), (156f, 24f, Palette.Gold) })
         {
-            var trail = Cone(70, y, 7, 70 - len, y, 2);
+            var trail = Cone(76, y, 7, from, y, 2.5f);
             c.Fill(trail.Grow(3), Palette.Ink);
             c.Fill(trail, colour);
         }
         c.Fill(back.Grow(3), Palette.Ink);
         c.Fill(back, Palette.Mint);
-        var star = Star(128, 126, 5, 96, 46, 14);
+        var star = Star(cx, cy, 5, 88, 42, 13);
         c.Shadow(star, 0, 6, 10, 0.35f);
         c.Fill(star.Grow(6), Palette.Ink);
-        c.Fill(star, Paint.Vertical(30, Palette.GoldLight, 210, Palette.GoldDark));
+        c.Fill(star, Paint.Vertical(40, Palette.GoldLight, 210, Palette.GoldDark));
         c.Fill(star.Rim(6, 8), Palette.GoldDeep, 1, 0.55f);
         c.Fill(star.Rim(-4, -5), Palette.White, 1, 0.5f);
-        c.Fill(Ellipse(110, 120, 7, 10) | Ellipse(146, 120, 7, 10), Palette.Ink);
-        c.Fill(Circle(112, 116, 2.6f) | Circle(148, 116, 2.6f), Palette.White);
-        c.Fill(Arc(128, 132, 16, 6, 25, 155), Palette.Ink);
-        c.Fill(Ellipse(96, 140, 8, 5) | Ellipse(160, 140, 8, 5), Palette.Berry, 1, 0.55f);
+        c.Fill(Ellipse(cx - 17, cy - 4, 6.5f, 9.5f) | Ellipse(cx + 17, cy - 4, 6.5f, 9.5f), Palette.Ink);
+        c.Fill(Circle(cx - 15, cy - 8, 2.5f) | Circle(cx + 19, cy - 8, 2.5f), Palette.White);
+        c.Fill(Arc(cx, cy + 6, 15, 6, 25, 155), Palette.Ink);
+        c.Fill(Ellipse(cx - 30, cy + 14, 7.5f, 4.5f) | Ellipse(cx + 30, cy + 14, 7.5f, 4.5f), Palette.Berry, 1, 0.55f);
         c.Fill(front.Grow(3), Palette.Ink);
         c.Fill(front, Palette.Mint);
         c.Fill(front.Rim(0, 3), Palette.Teal);
-        foreach (var (x, y, r) in new[] { (214f, 50f, 14f), (46f, 206f, 9f), (226f, 198f, 8f), (40f, 40f, 7f) })
+        foreach (var (x, y, r) in new[] { (228f, 44f, 13f), (52f, 210f, 9f), (236f, 206f, 8f), (44f, 54f, 7f) })
         {
             c.Fill(ArtShapes.Sparkle(x, y, r).Grow(2), Palette.Ink, 1, 0.8f);
             c.Fill(ArtShapes.Sparkle(x, y, r), Palette.White);

@@ -1,0 +1,173 @@
+using System.Reflection;
+using Starrun.Content.Art;
+using Starrun.Engine.Rendering;
+using static Starrun.Content.Art.Shape;
+
+namespace Starrun.Tests.Art;
+
+public sealed class ArtTests
+{
+    // name, width, height: the sizes that the scene's layouts and the host's tiling rely on
+    public static TheoryData<string, int, int> Sizes => new()
+    {
+        { "Flyer", 128, 128 }, { "Runner", 128, 128 }, { "RunnerJump", 128, 128 }, { "Glider", 128, 128 },
+        { "FlyerPortrait", 256, 256 }, { "RunnerPortrait", 256, 256 }, { "GliderPortrait", 256, 256 },
+        { "Coin", 64, 64 }, { "DailyItem", 96, 96 }, { "Bubble", 160, 160 }, { "HeadStartFlame", 128, 64 },
+        { "SpeedIcon", 96, 96 }, { "ReviveTokenIcon", 96, 96 },
+        { "LaserBar", 256, 48 }, { "Pillar", 96, 256 }, { "Block", 128, 128 }, { "Rocket", 160, 64 },
+        { "CitySky", 32, 512 }, { "CityFar", 1024, 512 }, { "CityNear", 1024, 384 },
+        { "HillsFar", 1024, 512 }, { "CloudsNear", 1024, 384 }, { "Ground", 512, 128 }, { "Stars", 512, 512 },
+        { "SoftDot", 32, 32 }, { "IconPause", 64, 64 }, { "IconCoin", 32, 32 }, { "Logo", 256, 256 },
+    };
+
+    // Layers the host repeats side by side (and the star field, top to bottom as well).
+    public static TheoryData<string, bool> TilingLayers => new()
+    {
+        { "CityFar", false }, { "CityNear", false }, { "HillsFar", false }, { "HillsNear", false },
+        { "CloudsFar", false }, { "CloudsNear", false }, { "Ground", false }, { "Stars", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Sprites_have_the_sizes_the_scene_is_laid_out_for(string name, int width, int height)
+    {
+        var sprite = ArtBank.Get(name);
+        Assert.Equal((name, width, height), (sprite.Name, sprite.Width, sprite.Height));
+    }
+
+    [Fact]
+    public void Every_sprite_is_a_full_buffer_with_a_real_picture_in_it()
+    {
+        Assert.Equal(ArtBank.Names, ArtBank.All.Keys);
+        Assert.Equal(ArtBank.Names.Count, ArtBank.Names.Distinct().Count());
+        foreach (var (name, sprite) in ArtBank.All)
+        {
+            Assert.Equal(name, sprite.Name);
+            Assert.Equal(sprite.Width * sprite.Height * 4, sprite.Pixels.Length);
+            Assert.True(Visible(sprite) > 0.003, $"{name} is (almost) blank");
+            Assert.True(Colours(sprite) > 1, $"{name} is one flat colour");
+        }
+    }
+
+    [Fact]
+    public void Each_property_hands_out_the_cached_sprite_of_its_own_name()
+    {
+        var properties = typeof(ArtBank).GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.PropertyType == typeof(Sprite)).ToList();
+        Assert.True(properties.Count >= ArtBank.Names.Count, "some sprite has no property");
+        foreach (var property in properties)
+        {
+            var sprite = (Sprite)property.GetValue(null)!;
+            Assert.Equal(property.Name, sprite.Name);
+            Assert.Same(ArtBank.Get(property.Name), sprite);
+        }
+        Assert.Equal(["Runner", "RunnerRun1", "RunnerRun2", "RunnerRun3"], ArtBank.RunnerRunFrames.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void An_unknown_name_fails_with_the_list_of_known_names()
+    {
+        var error = Assert.Throws<KeyNotFoundException>(() => ArtBank.Get("Coins"));
+        Assert.Contains("'Coins'", error.Message);
+        Assert.Contains("Coin,", error.Message);
+        Assert.False(ArtBank.Contains("Coins"));
+        Assert.True(ArtBank.Contains("Coin"));
+    }
+
+    [Theory]
+    [MemberData(nameof(TilingLayers))]
+    public void Tiling_layers_continue_across_their_seam(string name, bool tilesVertically)
+    {
+        var sprite = ArtBank.Get(name);
+        // The seam must look like any column boundary inside a smooth layer: a mean step of at most
+        // 3 levels (out of 255) per channel; a shape cut off at an edge gives tens.
+        const double tolerance = 3;
+        double across = Step(sprite, x => (x, 0), (0, 1), sprite.Height, sprite.Width - 1);
+        Assert.True(across <= tolerance, $"{name}: left and right edges differ by {across:F1}");
+        if (tilesVertically)
+        {
+            double down = Step(sprite, y => (0, y), (1, 0), sprite.Width, sprite.Height - 1);
+            Assert.True(down <= tolerance, $"{name}: top and bottom edges differ by {down:F1}");
+        }
+    }
+
+    [Fact]
+    public void A_shape_cut_by_the_edge_of_a_plain_canvas_shows_as_a_seam()
+    {
+        // The check above must catch a layer that does not wrap: the same disc near the edge, drawn
+        // without wrapping, leaves a step that wrapping removes.
+        void Recipe(Canvas c) => c.Fill(Circle(4, 64, 40), Palette.Gold);
+        var plain = Canvas.Render("Plain", 256, 128, Recipe);
+        var wrapped = Canvas.Render("Wrapped", 256, 128, Recipe, wrapX: true);
+        Assert.True(Step(plain, x => (x, 0), (0, 1), 128, 255) > 20);
+        Assert.True(Step(wrapped, x => (x, 0), (0, 1), 128, 255) < 1);
+    }
+
+    [Fact]
+    public void Drawing_is_the_same_every_time_and_the_same_in_strips_as_in_one_pass()
+    {
+        foreach (var name in ArtBank.Names)
+            Assert.True(ArtBank.Render(name).Pixels.AsSpan().SequenceEqual(ArtBank.Get(name).Pixels), $"{name} came out different on a second build");
+
+        static void Landscape(Canvas c)
+        {
+            var ridge = Below(x => 60 + 20 * MathF.Sin(x * MathF.Tau / 400 * 3), 400, 200);
+            c.Fill(ridge, Paint.Vertical(40, Palette.Lilac, 200, Palette.VioletDark));
+            c.Fill(ridge - ridge.Move(0, 5), Palette.White, 1, 0.5f);
+            c.Glow(Circle(390, 40, 12), Palette.Gold, 20);
+            c.Fill(Star(200, 60, 5, 30, 14, 3).Rotate(10, 200, 60), Palette.Coral, 4);
+        }
+        var whole = Canvas.Render("Landscape", 400, 200, Landscape, wrapX: true, wrapY: false, strips: 1);
+        var strips = Canvas.Render("Landscape", 400, 200, Landscape, wrapX: true, wrapY: false, strips: 7);
+        Assert.True(whole.Pixels.AsSpan().SequenceEqual(strips.Pixels));
+    }
+
+    [Fact]
+    public void Pieces_meant_for_tinting_are_grey_so_the_tint_shows_true_and_keep_see_through_corners()
+    {
+        foreach (var name in new[] { "Panel", "ButtonFrame", "SoftDot", "Sparkle", "IconPause", "IconPlay", "IconMusicOff", "IconBack", "IconClose" })
+        {
+            var sprite = ArtBank.Get(name);
+            Assert.Equal(0, sprite.Pixels[3]);
+            for (int i = 0; i < sprite.Pixels.Length; i += 4)
+            {
+                if (sprite.Pixels[i + 3] == 0) continue;
+                Assert.True(sprite.Pixels[i] == sprite.Pixels[i + 1] && sprite.Pixels[i + 1] == sprite.Pixels[i + 2], $"{name} has a coloured pixel");
+            }
+        }
+    }
+
+    /// <summary>Share of pixels that are not fully transparent.</summary>
+    private static double Visible(Sprite s)
+    {
+        int n = 0;
+        for (int i = 3; i < s.Pixels.Length; i += 4) if (s.Pixels[i] > 0) n++;
+        return (double)n / (s.Width * s.Height);
+    }
+
+    private static int Colours(Sprite s)
+    {
+        var seen = new HashSet<uint>();
+        for (int i = 0; i < s.Pixels.Length && seen.Count < 2; i += 4) seen.Add(BitConverter.ToUInt32(s.Pixels, i));
+        return seen.Count;
+    }
+
+    /// <summary>
+    /// Mean difference, per channel of the colour weighted by its opacity, between the first and the
+    /// last line of pixels along one edge: <paramref name="start"/> maps a line to its first pixel,
+    /// <paramref name="step"/> walks along it.
+    /// </summary>
+    private static double Step(Sprite s, Func<int, (int X, int Y)> start, (int X, int Y) step, int length, int last)
+    {
+        double sum = 0;
+        var (ax, ay) = start(0);
+        var (bx, by) = start(last);
+        for (int k = 0; k < length; k++)
+        {
+            int i = ((ay + k * step.Y) * s.Width + ax + k * step.X) * 4;
+            int j = ((by + k * step.Y) * s.Width + bx + k * step.X) * 4;
+            for (int c = 0; c < 3; c++) sum += Math.Abs(s.Pixels[i + c] * s.Pixels[i + 3] - s.Pixels[j + c] * s.Pixels[j + 3]) / 255.0;
+            sum += Math.Abs(s.Pixels[i + 3] - s.Pixels[j + 3]);
+        }
+        return sum / (length * 4);
+    }
+}
