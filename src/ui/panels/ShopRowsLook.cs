@@ -1,0 +1,31 @@
+using Starrun.Engine.Core;
+using Starrun.Engine.UI;
+using Starrun.Progress;
+
+namespace Starrun.UI.Panels;
+
+/// <summary>
+/// Colours the shop's price buttons by what a press would do: gold while affordable, grey while the stars are too
+/// few or the power-up is fully upgraded (then without the star in front of "Full!").
+/// </summary>
+public sealed class ShopRowsLook : Behaviour
+{
+    public UIManager? Menu;
+    public UIImage[] Buttons = [];
+    public UIText[] Labels = [];
+    public GameObject[] Coins = [];
+
+    public override void Update()
+    {
+        if (Menu is null) return;
+        int coins = Prefs.GetInt(PrefKeys.Coins, 0);
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool more = Menu.NextUpgradePrice(i, out int cost);
+            bool affordable = more && coins >= cost;
+            Buttons[i].Color = affordable ? UiKit.Primary : UiKit.Unavailable;
+            Labels[i].Color = affordable ? UiKit.Dark : UiKit.Text;
+            Coins[i].SetActive(more);
+        }
+    }
+}

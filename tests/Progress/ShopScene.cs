@@ -1,0 +1,214 @@
+using Microsoft.Xna.Framework;
+using Starrun.Audio;
+using Starrun.Content;
+using Starrun.Engine.Audio;
+using Starrun.Engine.Core;
+using Starrun.Engine.Physics;
+using Starrun.Engine.Prefs;
+using Starrun.Engine.Rendering;
+using Starrun.Engine.UI;
+using Starrun.Level;
+using Starrun.Progress;
+using Starrun.Run;
+using Starrun.UI;
+using Starrun.UI.Panels;
+
+namespace Starrun.Tests.Progress;
+
+/// <summary>
+/// The menus with the characters and upgrades panels as the game builds them, around a small roster and catalogue:
+/// three flying characters (Nova owned, on the main background and waves; Rusty with the "Hills" layer and a wave
+/// of its own; Luna with the "Clouds" layer and its own coin and death sounds only), three background layers, two
+/// upgradable power-ups, one bought by units and two offered at run start. Clips are named after the audio
+/// manager's fields, and Luna's after her. Every load of the scene (a reload too) is built the same way.
+/// </summary>
+internal sealed class ShopScene
+{
+    public const float Dt = 1f / 60f;
+
+    public const int Shield = 0, Magnet = 1, Lucky = 2, HeadStart = 3, DoubleCoins = 4;
+    public const int Nova = 0, Rusty = 1, Luna = 2;
+    public const int RustyPrice = 1500, LunaPrice = 3000;
+
+    public ShopScene(Action<PreferenceStore>? stored = null)
+    {
+        stored?.Invoke(Prefs);
+        Runtime = new GameRuntime(Prefs, Log, seed: 3) { Audio = Sound };
+        Runtime.Screen.Width = 1280;
+        Runtime.Screen.Height = 720;
+        Runtime.RegisterScene(0, "EndslessGame", Build);
+        Runtime.LoadScene(0);
+        Step(); // the scene start
+    }
+
+    public PreferenceStore Prefs { get; } = PreferenceStore.InMemory();
+    public ListLog Log { get; } = new();
+    public RecordingAudioSink Sound { get; } = new();
+    public GameRuntime Runtime { get; }
+    public Scene Scene => Runtime.ActiveScene!;
+
+    public UIManager Menu => Scene.All<UIManager>()[0];
+    public LevelManager Level => Scene.All<LevelManager>()[0];
+    public AudioManager Audio => Scene.All<AudioManager>()[0];
+    public BackgroundManager Backgrounds => Scene.All<BackgroundManager>()[0];
+    public PlayerMovement Controller => Menu.Controller!;
+    public PowerUPVars Entry(int id) => Level.PowerUP[id];
+
+    public List<string> OneShots => Sound.Events.Where(e => e.Kind == "oneshot").Select(e => e.Clip).ToList();
+
+    public int Coins => Prefs.GetInt(PrefKeys.Coins, 0);
+
+    private static void Build(Scene scene)
+    {
+        var ctx = new SceneContext(scene);
+
+        var audioObject = scene.CreateObject(nameof(AudioManager));
+        audioObject.AddComponent<AudioSource>().Loop = true;
+        var audio = audioObject.AddComponent<AudioManager>();
+        foreach (var field in typeof(AudioManager).GetFields())
+            if (field.FieldType == typeof(AudioClip) && !field.Name.StartsWith("Main", StringComparison.Ordinal))
+                field.SetValue(audio, Clip(field.Name));
+        ctx.Managers[nameof(AudioManager)] = audioObject;
+
+        var backgrounds = scene.CreateObject(nameof(BackgroundManager)).AddComponent<BackgroundManager>();
+        backgrounds.Background = [Layer(scene, "City", main: true), Layer(scene, "Hills"), Layer(scene, "Clouds")];
+
+        var roster = new[]
+        {
+            Character(scene, "Nova", 0, owned: true),
+            Character(scene, "Rusty", RustyPrice),
+            Character(scene, "Luna", LunaPrice),
+        };
+        roster[Rusty].Background = backgrounds.Background[1].Obj;
+        roster[Rusty].Wave = [new WaveVars { Name = "Rusty's", Obj = Wave("RustyWave") }];
+        roster[Luna].Background = backgrounds.Background[2].Obj;
+        roster[Luna].CoinSound = Clip("LunaCoin");
+        roster[Luna].DeathSound = Clip("LunaDeath");
+        ctx.Shared[ShopPanels.RosterKey] = roster;
+
+        MenuPanels.Build(ctx);
+        scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
+
+        var levelObject = scene.CreateObject(nameof(LevelManager));
+        var level = levelObject.AddComponent<LevelManager>();
+        level.Wave = [new WaveVars { Name = "main", Obj = Wave("MainWave") }];
+        level.PowerUP = Catalogue();
+        ctx.Managers[nameof(LevelManager)] = levelObject;
+
+        ShopPanels.Build(ctx);
+    }
+
+    private static PowerUPVars[] Catalogue() =>
+    [
+        new() { Name = "Shield", Price = 1000, MaxLevel = 4, DefaultTime = 4, TimeToAdd = 1, LastAllGame = false,
+            Description = "Blocks one hit.", OneHitProtection = true, Icon = Picture("ShieldIcon") },
+        new() { Name = "Magnet", Price = 500, MaxLevel = 3, DefaultTime = 6, TimeToAdd = 2, LastAllGame = true,
+            Description = "Pulls coins in.", CoinMagnet = true, Icon = Picture("MagnetIcon") },
+        new() { Name = "Lucky", SpawnInGame = false, PurchaseAndSpawnInGame = true, Price = 300, LastAllGame = true,
+            Description = "Saves you once.", OneHitProtection = true, Icon = Picture("LuckyIcon") },
+        new() { Name = "Head Start", SpawnInGame = false, Price = 250, DefaultTime = 4, LastAllGame = false,
+            Description = "Start at full tilt.", Speed = true, SpeedMultiplier = 2, FullProtection = true, Icon = Picture("HeadStartIcon") },
+        new() { Name = "Double Coins", SpawnInGame = false, Price = 400, DefaultTime = 6, LastAllGame = false,
+            Description = "Every coin twice.", DoubleCoins = true, CoinMultiplier = 2, Icon = Picture("DoubleIcon") },
+    ];
+
+    private static PlayersVars Character(Scene scene, string name, int price, bool owned = false)
+    {
+        var go = scene.CreateObject(name);
+        go.Tag = "Player";
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<BoxCollider2D>();
+        go.AddComponent<Rigidbody2D>().IsKinematic = true;
+        go.AddComponent<PlayerMovement>().Enabled = false; // the run start switches it on
+        go.SetActive(false);
+        return new PlayersVars
+        {
+            Obj = go, Price = price, Unlocked = owned, Description = name + " flies.", Image = Picture(name + "Portrait"),
+        };
+    }
+
+    private static BackgroundVars Layer(Scene scene, string theme, bool main = false)
+    {
+        var piece = scene.CreateObject(theme + " piece");
+        piece.AddComponent<LevelObj>().Background = true;
+        return new BackgroundVars { Obj = piece, MainBG = main, PoolSize = 2, ObjSpace = 40f };
+    }
+
+    private static GameObject Wave(string name)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<WaveSettings>();
+        var coin = new GameObject("Coin");
+        coin.AddComponent<LevelObj>().Coin = true;
+        coin.AddComponent<CircleCollider2D>().IsTrigger = true;
+        coin.Transform.SetParent(root.Transform, keepWorld: false);
+        return root;
+    }
+
+    private static AudioClip Clip(string name) => new(name, new short[8]);
+
+    private static Sprite Picture(string name) => new(name, 1, 1, new byte[4]);
+
+    // ---- driving ----
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(Dt);
+    }
+
+    /// <summary>Presses the showing button of that name in the next frame; fails when no such button shows.</summary>
+    public void Click(string button)
+    {
+        int notes = Log.Lines.Count;
+        Runtime.QueueClick(button);
+        Step();
+        Assert.DoesNotContain(Log.Lines.Skip(notes), l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
+    }
+
+    /// <summary>Presses a button that should not be showing; the press must come to nothing.</summary>
+    public void ClickHidden(string button)
+    {
+        int notes = Log.Lines.Count;
+        Runtime.QueueClick(button);
+        Step();
+        Assert.Contains(Log.Lines.Skip(notes), l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
+    }
+
+    public void Click(string button, int times)
+    {
+        for (int i = 0; i < times; i++) Click(button);
+    }
+
+    public void StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int n = 0; n < maxFrames && !condition(); n++) Step();
+        Assert.True(condition(), $"not {what} within {maxFrames} frames");
+    }
+
+    /// <summary>Loads the scene again, as leaving a run does; everything but the store starts afresh.</summary>
+    public void Reload()
+    {
+        Runtime.LoadScene(0);
+        Step();
+    }
+
+    // ---- looking ----
+
+    public static bool Shows(GameObject? go) => go is { ActiveInHierarchy: true };
+    public static bool Shows(Component? c) => c is not null && Shows(c.GameObject);
+
+    public bool Shows(string objectName) => Scene.FindByName(objectName) is { ActiveInHierarchy: true };
+
+    public string ButtonText => Menu.BuyCharacterButtonText!.Text;
+
+    /// <summary>The objects of every background layer that shows, as "theme:shown pieces".</summary>
+    public string LayersShown() => string.Join(",", Backgrounds.Background
+        .Where(l => l.Pool.Any(p => p.ActiveSelf))
+        .Select(l => l.Obj!.Name.Split(' ')[0] + ":" + l.Pool.Count(p => p.ActiveSelf)));
+
+    public string UpgradeText(int id) => Entry(id).UpgradeText!.Text;
+    public string UpgradeButtonText(int id) => Entry(id).UpgradeButtonText!.Text;
+
+    /// <summary>The consumable offer buttons that show, by slot.</summary>
+    public int[] OfferShown() => Menu.ConsPowerUPsUI.Select((s, i) => (s, i)).Where(x => Shows(x.s.ConsPowerUPButton)).Select(x => x.i).ToArray();
+}
