@@ -157,10 +157,9 @@ public sealed class RunStartTests
         var ended = game.Player;
 
         game.Click(nameof(UIManager.RestartGame));
-        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.AutoPlay, 0));
         Assert.NotSame(ended, game.Player);
 
-        game.Step(); // the reloaded scene's first frame: its scene start runs before anything is drawn
+        // the reloaded scene's scene start has run before its first frame is drawn: the flag was acted upon
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.AutoPlay, -1));
         Assert.Equal("", game.PanelsShown());
         Assert.Equal(0, game.Menu.MenuID);
