@@ -1,0 +1,237 @@
+using Starrun.Engine.Prefs;
+using Starrun.Progress;
+using Starrun.UI;
+using static Starrun.Tests.Progress.ShopScene;
+
+namespace Starrun.Tests.Progress;
+
+public sealed class ShopTests
+{
+    private static string Upgrade(int id) => nameof(UIManager.UpgradePowerUP) + id;
+    private static string Use(int slot) => nameof(UIManager.UseConsPowerUP) + slot;
+
+    private static ShopScene OpenShop(Action<PreferenceStore>? stored = null)
+    {
+        var game = new ShopScene(stored);
+        game.Click(nameof(UIManager.OpenUpgradesMenu));
+        game.Sound.Events.Clear();
+        return game;
+    }
+
+    [Fact]
+    public void A_new_player_sees_every_entry_at_level_one_with_its_default_duration_and_no_units()
+    {
+        var game = OpenShop();
+
+        Assert.Equal("Shield(upgrade: 1/4): Blocks one hit. (4 seconds)", game.UpgradeText(Shield));
+        Assert.Equal("Magnet(upgrade: 1/3): Pulls coins in. (whole run)", game.UpgradeText(Magnet));
+        Assert.Equal("Lucky(single use: 0): Saves you once. (whole run)", game.UpgradeText(Lucky));
+        Assert.Equal("Head Start(single use: 0): Start at full tilt. (4 seconds)", game.UpgradeText(HeadStart));
+        Assert.Equal(["1000", "500", "300", "250", "400"], Enumerable.Range(0, 5).Select(game.UpgradeButtonText));
+        Assert.Equal(["ShieldIcon", "MagnetIcon", "LuckyIcon", "HeadStartIcon", "DoubleIcon"],
+            game.Level.PowerUP.Select(e => e.MenuImage!.Sprite!.Name));
+    }
+
+    [Fact]
+    public void Each_upgrade_costs_its_level_times_the_price_and_lasts_longer_until_full()
+    {
+        var game = OpenShop(p => p.SetInt(PrefKeys.Coins, 10_000));
+
+        (int Level, int Time, string Button, int Spent)[] after =
+        [
+            (2, 5, "2000", 1000),
+            (3, 6, "3000", 3000),
+            (4, 7, "Full!", 6000),
+        ];
+        foreach (var (level, time, button, spent) in after)
+        {
+            game.Sound.Events.Clear();
+            game.Click(Upgrade(Shield));
+            Assert.Equal(["UpgradeSound"], game.OneShots);
+            Assert.Equal($"Shield(upgrade: {level}/4): Blocks one hit. ({time} seconds)", game.UpgradeText(Shield));
+            Assert.Equal((button, 10_000 - spent), (game.UpgradeButtonText(Shield), game.Coins));
+            Assert.Equal((10_000 - spent).ToString(), game.Menu.CoinsInfo!.Text);
+        }
+
+        // Fully upgraded: a press changes nothing and makes no sound.
+        game.Sound.Events.Clear();
+        game.Click(Upgrade(Shield));
+        Assert.Empty(game.OneShots);
+        Assert.Equal((4, 7, 4000), (game.Prefs.GetInt(PrefKeys.PowerUpLevel("Shield"), 1), game.Prefs.GetInt(PrefKeys.PowerUpTime("Shield"), 4), game.Coins));
+
+        // The run uses the upgraded duration.
+        game.Level.EnablePowerUP(Shield);
+        Assert.Equal(7f, game.Entry(Shield).Timer);
+    }
+
+    [Fact]
+    public void A_whole_run_power_up_grows_in_level_and_time_but_keeps_saying_whole_run()
+    {
+        var game = OpenShop(p => p.SetInt(PrefKeys.Coins, 500));
+
+        game.Click(Upgrade(Magnet));
+
+        Assert.Equal("Magnet(upgrade: 2/3): Pulls coins in. (whole run)", game.UpgradeText(Magnet));
+        Assert.Equal((8, "1000", 0), (game.Prefs.GetInt(PrefKeys.PowerUpTime("Magnet"), 6), game.UpgradeButtonText(Magnet), game.Coins));
+    }
+
+    [Theory]
+    [InlineData(Shield, 999)]
+    [InlineData(Lucky, 299)]
+    [InlineData(HeadStart, 0)]
+    public void A_purchase_with_too_few_coins_plays_the_error_sound_and_changes_nothing(int id, int coins)
+    {
+        var game = OpenShop(p => p.SetInt(PrefKeys.Coins, coins));
+        string text = game.UpgradeText(id);
+
+        game.Click(Upgrade(id));
+
+        Assert.Equal(["ErrorSound"], game.OneShots);
+        Assert.Equal((coins, text), (game.Coins, game.UpgradeText(id)));
+        string name = game.Entry(id).Name;
+        Assert.DoesNotContain(true, new[] { PrefKeys.PowerUpLevel(name), PrefKeys.PowerUpTime(name), PrefKeys.PowerUpAmount(name) }
+            .Select(game.Prefs.HasKey));
+    }
+
+    [Fact]
+    public void Units_have_no_upper_limit_and_keep_their_price()
+    {
+        var game = OpenShop(p => p.SetInt(PrefKeys.Coins, 1000));
+
+        game.Click(Upgrade(HeadStart), 4);
+
+        Assert.Equal(4, game.Prefs.GetInt(PrefKeys.PowerUpAmount("Head Start"), 0));
+        Assert.Equal(("Head Start(single use: 4): Start at full tilt. (4 seconds)", "250", 0),
+            (game.UpgradeText(HeadStart), game.UpgradeButtonText(HeadStart), game.Coins));
+        Assert.Equal(Enumerable.Repeat("UpgradeSound", 4), game.OneShots);
+    }
+
+    // ---- the single-use offer at run start ----
+
+    private static ShopScene Owning(int headStart, int doubleCoins) => new(p =>
+    {
+        p.SetInt(PrefKeys.PowerUpAmount("Head Start"), headStart);
+        p.SetInt(PrefKeys.PowerUpAmount("Double Coins"), doubleCoins);
+    });
+
+    [Theory]
+    [InlineData(0, 0, new int[0])]
+    [InlineData(2, 0, new[] { 0 })]
+    [InlineData(0, 1, new[] { 1 })]
+    [InlineData(1, 3, new[] { 0, 1 })]
+    public void A_run_start_offers_one_button_per_consumable_with_a_unit_left(int headStart, int doubleCoins, int[] offered)
+    {
+        var game = Owning(headStart, doubleCoins);
+        Assert.Empty(game.OfferShown());
+
+        game.Click(nameof(UIManager.Play));
+
+        Assert.Equal(offered, game.OfferShown());
+        Assert.All(offered, slot => Assert.Equal(slot == 0 ? "HeadStartIcon" : "DoubleIcon", game.Menu.ConsPowerUPsUI[slot].ConsPowerUPImage!.Sprite!.Name));
+    }
+
+    [Fact]
+    public void Using_a_consumable_spends_one_unit_counts_it_for_the_missions_and_starts_it_during_the_count_down()
+    {
+        var game = Owning(headStart: 2, doubleCoins: 1);
+        game.Click(nameof(UIManager.Play));
+        game.Sound.Events.Clear();
+
+        game.Click(Use(0));
+
+        Assert.Equal(["PowerUPSound"], game.OneShots);
+        Assert.Equal([1], game.OfferShown());
+        Assert.Equal((1, 1, 1, 1), (game.Prefs.GetInt(PrefKeys.PowerUpAmount("Head Start"), 0),
+            game.Prefs.GetInt(PrefKeys.MissionTotalPowerUPs, 0), game.Prefs.GetInt(PrefKeys.TotalPowerUPs, 0),
+            game.Prefs.GetInt(PrefKeys.MissionUse("Head Start"), 0)));
+        var entry = game.Entry(HeadStart);
+        Assert.True(entry.Active && entry.Used && game.Level.SpeedON && game.Level.FullProtectionON);
+        Assert.True(game.Controller.CountDown > 0f && !game.Controller.IsRunning);
+        float timer = entry.Timer;
+        game.Step(10);
+        Assert.True(entry.Timer < timer, "the effect's time runs during the count-down");
+
+        game.Click(Use(1));
+        Assert.Equal(0, game.Prefs.GetInt(PrefKeys.PowerUpAmount("Double Coins"), 0));
+        Assert.True(game.Level.DoubleCoinsON);
+        Assert.Equal(2, game.Prefs.GetInt(PrefKeys.TotalPowerUPs, 0));
+        Assert.Equal(0, game.Controller.PowerUPs); // a use is not a pickup of the run
+
+        // Used once in this run: the slot is gone, and a press on it comes to nothing.
+        game.ClickHidden(Use(0));
+        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.PowerUpAmount("Head Start"), 0));
+    }
+
+    [Fact]
+    public void The_next_run_offers_the_consumable_again_while_units_last()
+    {
+        var game = Owning(headStart: 1, doubleCoins: 0);
+        game.Click(nameof(UIManager.Play));
+        game.Click(Use(0));
+
+        game.Reload();
+        game.Click(nameof(UIManager.Play));
+        Assert.Empty(game.OfferShown());
+
+        // A unit bought meanwhile is offered by the restarted run.
+        game.Prefs.SetInt(PrefKeys.PowerUpAmount("Head Start"), 1);
+        game.StepUntil(() => game.Controller.IsRunning, 300, "running");
+        game.Click(nameof(UIManager.Pause));
+        game.Click(nameof(UIManager.RestartGame));
+        game.Step();
+        Assert.Equal([0], game.OfferShown());
+    }
+
+    private static void Interrupt(ShopScene g, string what)
+    {
+        switch (what)
+        {
+            case "pause": g.Click(nameof(UIManager.Pause)); break;
+            case "pause and resume": g.Click(nameof(UIManager.Pause)); g.Click(nameof(UIManager.ResumeGame)); break;
+            case "death": g.Controller.GoingDown = true; break;
+            case "losing": g.Controller.IsLoosing = true; break;
+            case "ended": g.Controller.Lost = true; break;
+            case "revive taken": g.Controller.TimesToRevive = 2; break;
+            default: throw new ArgumentOutOfRangeException(nameof(what), what, null);
+        }
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("pause and resume")]
+    [InlineData("death")]
+    [InlineData("losing")]
+    [InlineData("ended")]
+    [InlineData("revive taken")]
+    public void Any_interruption_withdraws_the_offer_for_the_rest_of_the_run(string what)
+    {
+        var game = Owning(headStart: 1, doubleCoins: 1);
+        game.Click(nameof(UIManager.Play));
+        game.StepUntil(() => game.Controller.IsRunning, 300, "running");
+        Assert.Equal([0, 1], game.OfferShown());
+
+        Interrupt(game, what);
+        game.Step();
+
+        Assert.Empty(game.OfferShown());
+        // Once withdrawn it stays away, whatever the run does next.
+        game.Controller.IsPaused = game.Controller.GoingDown = game.Controller.IsLoosing = game.Controller.Lost = false;
+        game.Controller.TimesToRevive = 1;
+        game.Step(5);
+        Assert.Empty(game.OfferShown());
+        Assert.Equal((1, 1), (game.Prefs.GetInt(PrefKeys.PowerUpAmount("Head Start"), 0), game.Prefs.GetInt(PrefKeys.PowerUpAmount("Double Coins"), 0)));
+    }
+
+    [Fact]
+    public void With_no_interruption_the_offer_stays_for_the_whole_run()
+    {
+        var game = Owning(headStart: 1, doubleCoins: 0);
+        game.Click(nameof(UIManager.Play));
+
+        game.Runtime.Input.PointerHeld = true; // keeps the flyer up and alive
+        game.Step(60 * 20);
+
+        Assert.True(game.Controller.IsRunning);
+        Assert.Equal([0], game.OfferShown());
+    }
+}
