@@ -89,6 +89,10 @@ public static class ArtBank
 
     private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> Everything = new(BuildAll);
 
+    // Lists handed out as they are, so that asking for them every frame costs nothing.
+    private static readonly Lazy<IReadOnlyList<Sprite>> RunFrames = new(() => Array.AsReadOnly(new[] { Runner, RunnerRun1, RunnerRun2, RunnerRun3 }));
+    private static readonly Lazy<IReadOnlyList<Sprite>> AsteroidVariants = new(() => Array.AsReadOnly(new[] { Asteroid, Asteroid2, Asteroid3 }));
+
     /// <summary>Every sprite by name, in a stable order (characters, pickups, obstacles, backgrounds, effects, UI).</summary>
     public static IReadOnlyDictionary<string, Sprite> All => Everything.Value;
 
@@ -144,7 +148,7 @@ public static class ArtBank
     public static Sprite RunnerRun3 => Get(nameof(RunnerRun3));
     public static Sprite RunnerJump => Get(nameof(RunnerJump));
     /// <summary>The run cycle in playing order, to loop at about 10 frames per second.</summary>
-    public static IReadOnlyList<Sprite> RunnerRunFrames => [Runner, RunnerRun1, RunnerRun2, RunnerRun3];
+    public static IReadOnlyList<Sprite> RunnerRunFrames => RunFrames.Value;
     public static Sprite Glider => Get(nameof(Glider));
     public static Sprite FlyerPortrait => Get(nameof(FlyerPortrait));
     public static Sprite RunnerPortrait => Get(nameof(RunnerPortrait));
@@ -176,7 +180,7 @@ public static class ArtBank
     public static Sprite Asteroid => Get(nameof(Asteroid));
     public static Sprite Asteroid2 => Get(nameof(Asteroid2));
     public static Sprite Asteroid3 => Get(nameof(Asteroid3));
-    public static IReadOnlyList<Sprite> Asteroids => [Asteroid, Asteroid2, Asteroid3];
+    public static IReadOnlyList<Sprite> Asteroids => AsteroidVariants.Value;
     /// <summary>Tall obstacle for the runner (96 x 256).</summary>
     public static Sprite Pillar => Get(nameof(Pillar));
     /// <summary>Short obstacle for the runner (128 x 128).</summary>

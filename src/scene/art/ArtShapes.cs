@@ -53,7 +53,7 @@ internal static class ArtShapes
         float hw = w / 2, shoulder = y + h * 0.3f;
         float r = (0.49f * h * h + hw * hw) / (2 * hw);
         var lens = Circle(cx + r - hw, shoulder, r) & Circle(cx - r + hw, shoulder, r);
-        return (lens | Rect(cx - hw, y, w, h * 0.3f)) & RoundRect(cx - hw, y, w, h, w * 0.12f).Grow(0.01f);
+        return (lens | Rect(cx - hw, y, w, h * 0.3f)) & RoundRect(cx - hw, y, w, h, w * 0.12f);
     }
 
     /// <summary>A little rocket pointing up, centred on (cx, cy), total height h.</summary>

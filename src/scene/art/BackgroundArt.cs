@@ -27,8 +27,8 @@ internal static class BackgroundArt
     public static Sprite CityFar() => Layer("CityFar", FarHeight, c =>
     {
         var dice = new Dice(101);
-        Skyline(c, dice, Rgba.Hex("#4b3894"), 200, 330, 0.10f, windowAlpha: 0.35f);
-        Skyline(c, dice, Rgba.Hex("#3a2b80"), 110, 240, 0.16f, windowAlpha: 0.5f);
+        Skyline(c, dice, Palette.CityHaze, 200, 330, 0.10f, windowAlpha: 0.35f);
+        Skyline(c, dice, Palette.CityFar, 110, 240, 0.16f, windowAlpha: 0.5f);
         c.Fill(Rect(0, FarHeight - 90, LayerWidth, 90), Paint.Vertical(FarHeight - 90, Palette.DuskPink.WithAlpha(0), FarHeight, Palette.DuskPink.WithAlpha(0.35f)));
     });
 
@@ -39,8 +39,8 @@ internal static class BackgroundArt
         {
             float h = dice.Range(100, 250), top = NearHeight - h;
             var tower = RoundRect(x, top, w, h + 10, 4);
-            c.Fill(tower, Paint.Vertical(top, Rgba.Hex("#2a1f66"), NearHeight, Rgba.Hex("#1a1348")));
-            c.Fill(Rect(x, top, w, 6), Rgba.Hex("#3b2d80"));
+            c.Fill(tower, Paint.Vertical(top, Palette.CityNearTop, NearHeight, Palette.CityNearBase));
+            c.Fill(Rect(x, top, w, 6), Palette.CityRoofEdge);
             // Lit windows: a few warm, a few mint, most dark.
             for (float wy = top + 20; wy < NearHeight - 20; wy += 26)
             {
@@ -48,7 +48,7 @@ internal static class BackgroundArt
                 {
                     float roll = dice.Range(0, 1);
                     bool lit = roll < 0.17f;
-                    var colour = roll < 0.12f ? Palette.Gold : lit ? Palette.Mint : Rgba.Hex("#2f2570");
+                    var colour = roll < 0.12f ? Palette.Gold : lit ? Palette.Mint : Palette.CityDarkWindow;
                     var pane = RoundRect(wx, wy, 10, 14, 2);
                     if (lit) c.Glow(pane, colour, 5, 0.25f);
                     c.Fill(pane, colour, 1, lit ? 0.75f : 1);
@@ -59,13 +59,13 @@ internal static class BackgroundArt
             {
                 // Water tank on legs.
                 float tx = x + dice.Range(12, w - 50);
-                c.Fill(Rect(tx + 6, top - 14, 3, 14) | Rect(tx + 27, top - 14, 3, 14), Rgba.Hex("#1a1348"));
-                c.Fill(RoundRect(tx, top - 44, 36, 32, 6) | Polygon(tx - 2, top - 42, tx + 18, top - 56, tx + 38, top - 42), Rgba.Hex("#241a5c"));
+                c.Fill(Rect(tx + 6, top - 14, 3, 14) | Rect(tx + 27, top - 14, 3, 14), Palette.CityNearBase);
+                c.Fill(RoundRect(tx, top - 44, 36, 32, 6) | Polygon(tx - 2, top - 42, tx + 18, top - 56, tx + 38, top - 42), Palette.CityRoofBits);
             }
             else if (roof < 0.7f)
             {
                 float ax = x + dice.Range(20, w - 20), ah = dice.Range(30, 60);
-                c.Fill(Capsule(ax, top, ax, top - ah, 2), Rgba.Hex("#241a5c"));
+                c.Fill(Capsule(ax, top, ax, top - ah, 2), Palette.CityRoofBits);
                 c.Glow(Circle(ax, top - ah, 3), Palette.Coral, 12, 0.8f);
                 c.Fill(Circle(ax, top - ah, 3.5f), Palette.CoralLight);
             }
@@ -74,9 +74,9 @@ internal static class BackgroundArt
                 // A neon sign on the roof.
                 float sx = x + w / 2 - 28;
                 var sign = RoundRect(sx, top - 30, 56, 22, 8);
-                c.Fill(Rect(sx + 10, top - 10, 3, 10) | Rect(sx + 43, top - 10, 3, 10), Rgba.Hex("#1a1348"));
+                c.Fill(Rect(sx + 10, top - 10, 3, 10) | Rect(sx + 43, top - 10, 3, 10), Palette.CityNearBase);
                 c.Glow(sign.Outline(3), Palette.Mint, 10, 0.6f);
-                c.Fill(sign, Rgba.Hex("#1a1348"));
+                c.Fill(sign, Palette.CityNearBase);
                 c.Stroke(sign.Grow(-3), 3, Palette.Mint);
                 c.Fill(Star(sx + 28, top - 19, 5, 7, 3, 0.8f), Palette.Gold);
             }
@@ -134,19 +134,19 @@ internal static class BackgroundArt
         var dice = new Dice(303);
         var peaks = Peaks(dice, 300, 7, 90, 190);
         var ridge = Below(peaks, LayerWidth, FarHeight);
-        c.Fill(ridge, Paint.Vertical(110, Rgba.Hex("#4a56a4"), FarHeight, Rgba.Hex("#2e3a80")));
+        c.Fill(ridge, Paint.Vertical(110, Palette.MountainTop, FarHeight, Palette.MountainBase));
         // Moonlit snow on the high tops, then a thin rim of light along the whole ridge.
         var snow = ridge - Below(x => peaks(x) + Math.Clamp((250 - peaks(x)) * 0.4f, 0, 36), LayerWidth, FarHeight);
         c.Fill(snow, Palette.LilacLight, 1, 0.55f);
         c.Fill(ridge - ridge.Move(0, 5), Palette.LilacLight, 1, 0.5f);
         var hills = dice.Waves(LayerWidth, 45, 5, 3);
         var low = Below(x => 390 + hills(x), LayerWidth, FarHeight);
-        c.Fill(low, Rgba.Hex("#283275"));
+        c.Fill(low, Palette.Foothills);
         c.Fill(low - low.Move(0, 4), Palette.HorizonTeal, 1, 0.5f);
         for (int i = 0; i < 40; i++)
         {
             float x = dice.Range(0, LayerWidth), y = 392 + hills(x), s = dice.Range(10, 18);
-            c.Fill(Pine(x, y + 4, s, 3), Rgba.Hex("#222b68"));
+            c.Fill(Pine(x, y + 4, s, 3), Palette.FarPine);
         }
     });
 
@@ -156,20 +156,20 @@ internal static class BackgroundArt
         var roll = dice.Waves(LayerWidth, 48, 2, 3);
         float Ground(float x) => 230 + roll(x);
         var hill = Below(Ground, LayerWidth, NearHeight);
-        c.Fill(hill, Paint.Vertical(170, Rgba.Hex("#1f3468"), NearHeight, Rgba.Hex("#141d4a")));
+        c.Fill(hill, Paint.Vertical(170, Palette.HillTop, NearHeight, Palette.HillBase));
         c.Fill(hill - hill.Move(0, 5), Palette.Teal, 1, 0.55f);
         for (int i = 0; i < 26; i++)
         {
             float x = dice.Range(0, LayerWidth), s = dice.Range(30, 62);
             var pine = Pine(x, Ground(x) + 10, s, dice.Int(3, 5));
-            c.Fill(pine, Rgba.Hex("#132050"));
+            c.Fill(pine, Palette.Pine);
             c.Fill(pine - pine.Move(2, 2.5f), Palette.Teal, 1, 0.45f);
         }
         for (int i = 0; i < 14; i++)
         {
             float x = dice.Range(0, LayerWidth), r = dice.Range(10, 22);
             var bush = Circle(x, Ground(x) + 4, r) | Circle(x + r * 0.9f, Ground(x) + 8, r * 0.7f);
-            c.Fill(bush, Rgba.Hex("#17275a"));
+            c.Fill(bush, Palette.Bush);
             c.Fill(bush - bush.Move(2, 4), Palette.TealDark, 1, 0.6f);
         }
     });
@@ -212,13 +212,13 @@ internal static class BackgroundArt
     {
         var dice = new Dice(505);
         var wobble = dice.Waves(512, 3, 4, 2);
-        c.Fill(Rect(0, 20, 512, 108), Paint.Vertical(20, Rgba.Hex("#3a2c66"), 128, Rgba.Hex("#241a4a")));
+        c.Fill(Rect(0, 20, 512, 108), Paint.Vertical(20, Palette.SoilTop, 128, Palette.SoilBase));
         for (int i = 0; i < 22; i++)
         {
             float x = dice.Range(0, 512), y = dice.Range(48, 118), w = dice.Range(10, 26);
             var stone = RoundRect(x, y, w, w * 0.55f, w * 0.25f);
-            c.Fill(stone, Rgba.Hex("#2a1f55"));
-            c.Fill(stone - stone.Move(1.5f, 2), Rgba.Hex("#4a3a7a"), 1, 0.8f);
+            c.Fill(stone, Palette.Stone);
+            c.Fill(stone - stone.Move(1.5f, 2), Palette.StoneLight, 1, 0.8f);
         }
         var grass = Below(x => 14 + wobble(x), 512, 38);
         c.Fill(Below(x => 30 + wobble(x * 2), 512, 44), Palette.TealDark);
@@ -249,16 +249,16 @@ internal static class BackgroundArt
         {
             float x = i * LayerWidth / 6f + dice.Range(0, 90), y = dice.Range(150, 260), w = dice.Range(50, 90);
             var cloud = Capsule(x, y, x + w, y, 9) | Circle(x + w * 0.35f, y - 7, 13) | Circle(x + w * 0.65f, y - 4, 10);
-            c.Fill(cloud, Rgba.Hex("#4a3c9c"), 1, 0.8f);
+            c.Fill(cloud, Palette.Cloudlet, 1, 0.8f);
             c.Fill(cloud - cloud.Move(0, 3), Palette.Lilac, 1, 0.5f);
         }
         var back = Puffs(dice, 330, 28, 60, 110);
         var front = Puffs(dice, 410, 34, 40, 80);
         var backBank = Below(back, LayerWidth, FarHeight);
-        c.Fill(backBank, Paint.Vertical(200, Rgba.Hex("#54449f"), FarHeight, Rgba.Hex("#382c80")));
+        c.Fill(backBank, Paint.Vertical(200, Palette.CloudBankTop, FarHeight, Palette.CloudBankBase));
         c.Fill(backBank - backBank.Move(0, 6), Palette.Lilac, 1, 0.6f);
         var frontBank = Below(front, LayerWidth, FarHeight);
-        c.Fill(frontBank, Rgba.Hex("#3d3185"));
+        c.Fill(frontBank, Palette.CloudBankFront);
         c.Fill(frontBank - frontBank.Move(0, 5), Palette.Lilac, 1, 0.45f);
     });
 
@@ -267,12 +267,12 @@ internal static class BackgroundArt
         var dice = new Dice(707);
         var tops = Puffs(dice, 230, 22, 36, 80);
         var bank = Below(tops, LayerWidth, NearHeight);
-        c.Fill(bank, Paint.Vertical(140, Rgba.Hex("#8b7ad6"), NearHeight, Rgba.Hex("#5a4aae")));
+        c.Fill(bank, Paint.Vertical(140, Palette.CloudTop, NearHeight, Palette.CloudBase));
         c.Fill(bank - bank.Move(-3, 8), Palette.LilacLight, 1, 0.8f);
-        c.Fill(bank & Rect(0, 300, LayerWidth, 84), Rgba.Hex("#4c3d9e"), 1, 0.5f);
+        c.Fill(bank & Rect(0, 300, LayerWidth, 84), Palette.CloudShade, 1, 0.5f);
         var low = Puffs(dice, 320, 30, 30, 60);
         var lowBank = Below(low, LayerWidth, NearHeight);
-        c.Fill(lowBank, Rgba.Hex("#6a59c0"));
+        c.Fill(lowBank, Palette.CloudLow);
         c.Fill(lowBank - lowBank.Move(-2, 6), Palette.Lilac, 1, 0.9f);
     });
 

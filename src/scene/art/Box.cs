@@ -3,8 +3,6 @@ namespace Starrun.Content.Art;
 /// <summary>An axis-aligned rectangle in drawing units: the area outside which a shape is surely empty.</summary>
 internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
 {
-    public static readonly Box Everything = new(-1e6f, -1e6f, 1e6f, 1e6f);
-
     public static Box Around(float cx, float cy, float rx, float ry) => new(cx - rx, cy - ry, cx + rx, cy + ry);
 
     /// <summary>How far the point lies outside the box (0 inside).</summary>
@@ -17,8 +15,6 @@ internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
     public bool Contains(float x, float y) => x >= X0 && x <= X1 && y >= Y0 && y <= Y1;
 
     public Box Inflate(float r) => new(X0 - r, Y0 - r, X1 + r, Y1 + r);
-
-    public Box Offset(float dx, float dy) => new(X0 + dx, Y0 + dy, X1 + dx, Y1 + dy);
 
     public Box Union(Box o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
 

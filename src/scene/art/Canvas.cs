@@ -17,6 +17,11 @@ internal sealed class Canvas
     private const int StripThreshold = 256 * 1024;
     private const int MinStripWidth = 128;
 
+    /// <summary>Largest and smallest square that one distance at its centre may decide for.</summary>
+    private const int TopTile = 16, LeafTile = 4;
+
+    private static readonly int[] OneImage = [0];
+
     // This canvas's columns only: rows of _stride pixels, starting at column _clipFrom.
     private readonly float[] _px;
     private readonly int _clipFrom, _clipTo, _stride;
@@ -100,37 +105,6 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>Where pixel (x, y) of the picture starts in this canvas's buffer.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Index(int x, int y) => (y * _stride + x - _clipFrom) * 4;
-
-    /// <summary>Straight (not premultiplied) RGBA bytes of this canvas's columns into the picture's bytes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteBytes(byte[] bytes)
-    {
-        ref float source = ref MemoryMarshal.GetArrayDataReference(_px);
-        ref byte target = ref MemoryMarshal.GetArrayDataReference(bytes);
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = _clipFrom; x < _clipTo; x++)
-            {
-                int i = Index(x, y), o = (y * Width + x) * 4;
-                float a = Unsafe.Add(ref source, i + 3);
-                if (a <= 0.5f / 255f) continue;
-                float k = 255f / a;
-                Unsafe.Add(ref target, o) = ToByte(Unsafe.Add(ref source, i) * k);
-                Unsafe.Add(ref target, o + 1) = ToByte(Unsafe.Add(ref source, i + 1) * k);
-                Unsafe.Add(ref target, o + 2) = ToByte(Unsafe.Add(ref source, i + 2) * k);
-                Unsafe.Add(ref target, o + 3) = ToByte(a * 255f);
-            }
-        }
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
-
-    /// <summary>Largest and smallest square that one distance at its centre may decide for.</summary>
-    private const int TopTile = 16, LeafTile = 4;
-
     /// <summary>Everything one fill needs while it walks the pixels.</summary>
     private readonly struct Job(Shape shape, Paint paint, View view, float opacity, float feather, float glow, int[] imagesX, int[] imagesY)
     {
@@ -143,9 +117,11 @@ internal sealed class Canvas
         public readonly Rgba Flat = paint is Paint.Solid one ? one.Colour : default;
         // A top-to-bottom gradient on an unturned view has one colour per row.
         public readonly bool RowsFlat = paint.VerticalOnly && view.Sin == 0;
-        // How far outside the shape paint can still land, and how deep inside it is surely full.
-        public readonly float Reach = (glow > 0 ? glow : feather / 2) + 1, Depth = glow > 0 ? 0 : feather / 2;
+        public readonly float Reach = ReachOf(feather, glow), Depth = glow > 0 ? 0 : feather / 2;
     }
+
+    /// <summary>How far outside a shape paint can still land (inside, full cover starts half a feather deep).</summary>
+    private static float ReachOf(float feather, float glow) => (glow > 0 ? glow : feather / 2) + 1;
 
     private void Cover(Shape shape, Paint paint, float opacity, float feather, float glow)
     {
@@ -157,7 +133,7 @@ internal sealed class Canvas
             var (px, py) = view.ToPixel(cx, cy);
             (minX, maxX, minY, maxY) = (MathF.Min(minX, px), MathF.Max(maxX, px), MathF.Min(minY, py), MathF.Max(maxY, py));
         }
-        float reach = (glow > 0 ? glow : feather / 2) + 1;
+        float reach = ReachOf(feather, glow);
         var (x0, x1, imagesX) = WrapX && view.Scale == 1 && view.Sin == 0 && shape.Period == Width
             ? (0, Width, OneImage)
             : Images(minX - reach, maxX + reach, Width, WrapX);
@@ -273,8 +249,6 @@ internal sealed class Canvas
         return best;
     }
 
-    private static readonly int[] OneImage = [0];
-
     /// <summary>The canvas range to visit along one axis, and the offsets of the copies of the shape that reach it.</summary>
     private static (int From, int To, int[] Offsets) Images(float from, float to, int size, bool wrap)
     {
@@ -296,4 +270,32 @@ internal sealed class Canvas
         Unsafe.Add(ref pixel, 2) = c.B * a + Unsafe.Add(ref pixel, 2) * keep;
         Unsafe.Add(ref pixel, 3) = a + Unsafe.Add(ref pixel, 3) * keep;
     }
+
+    /// <summary>Where pixel (x, y) of the picture starts in this canvas's buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Index(int x, int y) => (y * _stride + x - _clipFrom) * 4;
+
+    /// <summary>Straight (not premultiplied) RGBA bytes of this canvas's columns into the picture's bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void WriteBytes(byte[] bytes)
+    {
+        ref float source = ref MemoryMarshal.GetArrayDataReference(_px);
+        ref byte target = ref MemoryMarshal.GetArrayDataReference(bytes);
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = _clipFrom; x < _clipTo; x++)
+            {
+                int i = Index(x, y), o = (y * Width + x) * 4;
+                float a = Unsafe.Add(ref source, i + 3);
+                if (a <= 0.5f / 255f) continue;
+                float k = 255f / a;
+                Unsafe.Add(ref target, o) = ToByte(Unsafe.Add(ref source, i) * k);
+                Unsafe.Add(ref target, o + 1) = ToByte(Unsafe.Add(ref source, i + 1) * k);
+                Unsafe.Add(ref target, o + 2) = ToByte(Unsafe.Add(ref source, i + 2) * k);
+                Unsafe.Add(ref target, o + 3) = ToByte(a * 255f);
+            }
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
 }

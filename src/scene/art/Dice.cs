@@ -24,8 +24,6 @@ internal sealed class Dice(uint seed)
 
     public bool Chance(float p) => Range(0, 1) < p;
 
-    public T Pick<T>(IReadOnlyList<T> items) => items[Int(0, items.Count)];
-
     /// <summary>
     /// A wavy line that repeats exactly every <paramref name="period"/> units: a sum of sines with whole
     /// numbers of cycles per period, each harmonic weaker than the one before.

@@ -65,4 +65,35 @@ public static class Palette
 
     /// <summary>The fox's dark socks and ear tips.</summary>
     public static readonly Rgba Umber = Rgba.Hex("#4a2a48");
+
+    // Scenery, darker and bluer with distance so that the action in front always stands out.
+    public static readonly Rgba CityHaze = Rgba.Hex("#4b3894");
+    public static readonly Rgba CityFar = Rgba.Hex("#3a2b80");
+    public static readonly Rgba CityRoofEdge = Rgba.Hex("#3b2d80");
+    public static readonly Rgba CityNearTop = Rgba.Hex("#2a1f66");
+    public static readonly Rgba CityNearBase = Rgba.Hex("#1a1348");
+    public static readonly Rgba CityDarkWindow = Rgba.Hex("#2f2570");
+    public static readonly Rgba CityRoofBits = Rgba.Hex("#241a5c");
+
+    public static readonly Rgba MountainTop = Rgba.Hex("#4a56a4");
+    public static readonly Rgba MountainBase = Rgba.Hex("#2e3a80");
+    public static readonly Rgba Foothills = Rgba.Hex("#283275");
+    public static readonly Rgba FarPine = Rgba.Hex("#222b68");
+    public static readonly Rgba HillTop = Rgba.Hex("#1f3468");
+    public static readonly Rgba HillBase = Rgba.Hex("#141d4a");
+    public static readonly Rgba Pine = Rgba.Hex("#132050");
+    public static readonly Rgba Bush = Rgba.Hex("#17275a");
+    public static readonly Rgba SoilTop = Rgba.Hex("#3a2c66");
+    public static readonly Rgba SoilBase = Rgba.Hex("#241a4a");
+    public static readonly Rgba Stone = Rgba.Hex("#2a1f55");
+    public static readonly Rgba StoneLight = Rgba.Hex("#4a3a7a");
+
+    public static readonly Rgba Cloudlet = Rgba.Hex("#4a3c9c");
+    public static readonly Rgba CloudBankTop = Rgba.Hex("#54449f");
+    public static readonly Rgba CloudBankBase = Rgba.Hex("#382c80");
+    public static readonly Rgba CloudBankFront = Rgba.Hex("#3d3185");
+    public static readonly Rgba CloudTop = Rgba.Hex("#8b7ad6");
+    public static readonly Rgba CloudBase = Rgba.Hex("#5a4aae");
+    public static readonly Rgba CloudShade = Rgba.Hex("#4c3d9e");
+    public static readonly Rgba CloudLow = Rgba.Hex("#6a59c0");
 }

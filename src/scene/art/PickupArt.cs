@@ -79,7 +79,7 @@ internal static class PickupArt
         var rocket = ArtShapes.RocketUp(48, 46, 50).Rotate(45, 48, 46);
         Symbol(c, rocket);
         c.Fill(Circle(48, 40, 5.5f).Rotate(45, 48, 46), Palette.Teal);
-        c.Fill(Cone(36, 58, 6, 24, 70, 2).Rotate(0, 0, 0), Palette.Gold);
+        c.Fill(Cone(36, 58, 6, 24, 70, 2), Palette.Gold);
     });
 
     public static Sprite ShieldIcon() => Badge("ShieldIcon", Palette.Teal, Palette.TealDark, c =>

@@ -5,8 +5,6 @@ namespace Starrun.Content.Art;
 /// <summary>A straight (not premultiplied) colour with components from 0 to 1.</summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
-    public static readonly Rgba Transparent = new(0, 0, 0, 0);
-
     /// <summary>"#rrggbb" or "#rrggbbaa".</summary>
     public static Rgba Hex(string hex)
     {
@@ -17,9 +15,6 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     }
 
     public Rgba WithAlpha(float alpha) => this with { A = alpha };
-
-    /// <summary>Mixes towards <paramref name="other"/>: 0 keeps this colour, 1 gives the other.</summary>
-    public Rgba Mix(Rgba other, float t) => Lerp(this, other, t);
 
     public Rgba Darken(float amount) => Lerp(this, new Rgba(0, 0, 0, A), amount);
 

@@ -50,7 +50,7 @@ internal abstract partial class Shape
             {
                 ref readonly var box = ref boxes[i];
                 float dx = MathF.Max(MathF.Max(box.X0 - x, x - box.X1), 0), dy = MathF.Max(MathF.Max(box.Y0 - y, y - box.Y1), 0);
-                if (best < float.MaxValue && dx * dx + dy * dy >= best * best && best > 0) continue;
+                if (best > 0 && dx * dx + dy * dy >= best * best) continue;
                 best = MathF.Min(best, _parts[i].Distance(x, y));
             }
             return best;

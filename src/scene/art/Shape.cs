@@ -52,8 +52,6 @@ internal abstract partial class Shape
 
     public Shape Rotate(float degrees, float pivotX, float pivotY) => new Transformed(this, 1, degrees, 0, 0, pivotX, pivotY);
 
-    public Shape Scale(float factor, float pivotX, float pivotY) => new Transformed(this, factor, 0, 0, 0, pivotX, pivotY);
-
     /// <summary>Mirror image about the vertical line x = <paramref name="axisX"/>.</summary>
     public Shape MirrorX(float axisX) => new Mirrored(this, axisX);
 
@@ -98,19 +96,6 @@ internal abstract partial class Shape
         }
         var star = new PolygonShape(pts);
         return round > 0 ? star.Grow(round) : star;
-    }
-
-    /// <summary>A regular polygon with <paramref name="sides"/> corners on a circle of radius r.</summary>
-    public static Shape Regular(float cx, float cy, int sides, float r, float angle = -90, float round = 0)
-    {
-        var pts = new Vector2[sides];
-        for (int i = 0; i < sides; i++)
-        {
-            float a = (angle + i * 360f / sides) * MathF.PI / 180f;
-            pts[i] = new Vector2(cx + (r - round) * MathF.Cos(a), cy + (r - round) * MathF.Sin(a));
-        }
-        var poly = new PolygonShape(pts);
-        return round > 0 ? poly.Grow(round) : poly;
     }
 
     /// <summary>A circle of radius r drawn as a band of the given width.</summary>
