@@ -105,9 +105,9 @@ internal static class CharacterArt
         var backEar = Polygon(76, 42 + b, 80, 22 + b, 92, 36 + b).Grow(2);
         var frontEar = Polygon(86, 38 + b, 97, 20 + b, 103, 40 + b).Grow(2);
         var tailBase = (X: 40f, Y: 70f + b);
-        var tailShape = Ellipse(tailBase.X - 20, tailBase.Y - 2, 22, 10);
+        var tailShape = Ellipse(tailBase.X - 17, tailBase.Y - 2, 19, 10);
         var tail = tailShape.Rotate(pose.Tail, tailBase.X, tailBase.Y);
-        var tailTip = (tailShape & Circle(tailBase.X - 42, tailBase.Y - 2, 13)).Rotate(pose.Tail, tailBase.X, tailBase.Y);
+        var tailTip = (tailShape & Circle(tailBase.X - 36, tailBase.Y - 2, 12)).Rotate(pose.Tail, tailBase.X, tailBase.Y);
         var farLegs = new[] { Leg(42, 78 + b, pose.BackFar, pose.Reach), Leg(72, 80 + b, pose.FrontFar, pose.Reach) };
         var nearLegs = new[] { Leg(38, 80 + b, pose.BackNear, pose.Reach), Leg(68, 82 + b, pose.FrontNear, pose.Reach) };
         var scarf = Cone(78, 64 + b, 6, 88, 69 + b, 6);

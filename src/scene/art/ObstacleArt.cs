@@ -120,24 +120,25 @@ internal static class ObstacleArt
     /// <summary>A cartoon rocket flying left, nose first, its flame trailing right.</summary>
     public static Sprite Rocket() => Canvas.Render("Rocket", 160, 64, c =>
     {
-        var body = Capsule(46, 32, 126, 32, 17);
+        var body = Capsule(46, 32, 116, 32, 17);
         var nose = Cone(46, 32, 17, 10, 32, 4);
-        var finTop = Polygon(112, 18, 146, 4, 144, 20, 128, 22).Grow(2);
-        var finBottom = Polygon(112, 46, 146, 60, 144, 44, 128, 42).Grow(2);
-        var nozzle = RoundRect(136, 22, 12, 20, 4);
-        c.Glow(Cone(148, 32, 8, 160, 32, 3), Palette.Gold, 8, 0.7f);
-        c.Fill(Cone(146, 32, 9, 159, 32, 3), Palette.Gold);
-        c.Fill(Cone(146, 32, 5, 156, 32, 2), Palette.White);
+        var finTop = Polygon(102, 18, 136, 8, 134, 21, 118, 22).Grow(2);
+        var finBottom = Polygon(102, 46, 136, 56, 134, 43, 118, 42).Grow(2);
+        var nozzle = RoundRect(126, 22, 12, 20, 4);
+        var flame = Cone(138, 32, 9, 154, 32, 2.5f);
+        c.Glow(flame, Palette.Orange, 6, 0.6f);
+        c.Fill(flame, Paint.Linear(138, 0, 156, 0, (0, Palette.Gold), (1, Palette.Coral)));
+        c.Fill(Cone(138, 32, 5, 150, 32, 1.5f), Palette.White);
         c.Fill(Union([body, nose, finTop, finBottom, nozzle]).Grow(3.5f), Palette.Ink);
         c.Fill(finTop | finBottom, Palette.CoralDark);
         c.Fill(nozzle, Palette.SteelDark);
         c.Shaded(body, Palette.Cream, Palette.CreamShade, 0, 6);
-        c.Fill(body & Rect(96, 0, 12, 64), Palette.Coral);
+        c.Fill(body & Rect(88, 0, 12, 64), Palette.Coral);
         c.Shaded(nose | (body & Rect(0, 0, 46, 64)), Palette.Coral, Palette.CoralDark, 0, 5);
         c.Fill(Circle(72, 30, 8.5f), Palette.Ink);
         c.Fill(Circle(72, 30, 6), Paint.Vertical(24, Palette.MintLight, 36, Palette.Teal));
         c.Fill(Circle(70, 28, 2), Palette.White);
-        c.Fill(Capsule(50, 22, 118, 22, 2.5f), Palette.White, 1, 0.7f);
+        c.Fill(Capsule(50, 22, 110, 22, 2.5f), Palette.White, 1, 0.7f);
     });
 
     /// <summary>The warning that a rocket is coming at this height.</summary>
