@@ -58,7 +58,7 @@ public static class CharactersCarousel
         descriptionText.Wrap = true;
         ui.CharacterDescription = descriptionText;
 
-        var buy = Button(scene, content, nameof(UIManager.PurchaseCharacter), "", Primary, Dark,
+        var buy = Button(scene, content, nameof(UIManager.PurchaseCharacter), "", Calm, Text,
             0f, 0f, ColumnX, 232, 300, 84, ui.PurchaseCharacter, 40);
         var buyLabel = buy.GameObject.Find("Label")!;
         ui.BuyCharacterButtonText = buyLabel.GetComponent<UIText>();

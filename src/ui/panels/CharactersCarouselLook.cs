@@ -7,8 +7,8 @@ namespace Starrun.UI.Panels;
 
 /// <summary>
 /// What the characters menu shows beyond its rules: the character's name (its object's name), a padlock and a
-/// dimmed picture while it is not owned, a button coloured by what pressing it does (greyed while the stars are too
-/// few), arrows greyed at the ends of the roster, and which dot is the shown character.
+/// dimmed picture while it is not owned, a button coloured by what pressing it does (gold for the equipped one, grey
+/// while the stars are too few), arrows greyed at the ends of the roster, and which dot is the shown character.
 /// </summary>
 public sealed class CharactersCarouselLook : Behaviour
 {
@@ -48,8 +48,12 @@ public sealed class CharactersCarouselLook : Behaviour
         bool equipped = owned && s == Prefs.GetInt(PrefKeys.PlayerID, 0);
         bool affordable = Prefs.GetInt(PrefKeys.Coins, 0) >= shown.Price;
         if (BuyButton is not null)
-            BuyButton.Color = equipped ? UiKit.Calm : owned ? UiKit.Secondary : affordable ? UiKit.Primary : UiKit.Unavailable;
-        if (BuyLabel is not null) BuyLabel.Color = owned || !affordable ? UiKit.Text : UiKit.Dark;
+            BuyButton.Color = equipped ? UiKit.Primary : owned ? UiKit.Secondary : affordable ? UiKit.Calm : UiKit.Unavailable;
+        if (BuyLabel is not null)
+        {
+            BuyLabel.Color = equipped ? UiKit.Dark : UiKit.Text;
+            BuyLabel.Shadow = !equipped;
+        }
         if (Coin is not null && Coin.ActiveSelf == owned)
         {
             Coin.SetActive(!owned);

@@ -55,7 +55,6 @@ public static class ShopPanels
         float buttonText = Math.Clamp(inner * 0.5f, 22f, 34f);
 
         var buttons = new UIImage[catalogue.Length];
-        var labels = new UIText[catalogue.Length];
         var coins = new GameObject[catalogue.Length];
         for (int i = 0; i < catalogue.Length; i++)
         {
@@ -76,24 +75,23 @@ public static class ShopPanels
             upgradeText.Wrap = true;
             entry.UpgradeText = upgradeText;
 
-            var button = Button(scene, row, nameof(UIManager.UpgradePowerUP) + i, "", Primary, Dark,
+            var button = Button(scene, row, nameof(UIManager.UpgradePowerUP) + i, "", Calm, Text,
                 1f, 0.5f, -10, 0, buttonWidth, inner - 8f, static () => { }, buttonText);
             var label = button.GameObject.Find("Label")!;
             label.GetComponent<UIRect>()!.Stretch(inner * 0.75f, 2, 10, 10);
-            var coin = Icon(scene, button.GameObject, "Coin", ArtBank.IconCoin, inner * 0.5f, Color.White);
-            coin.GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 14, -3, inner * 0.5f, inner * 0.5f);
+            float coinSize = inner * 0.62f;
+            var coin = Icon(scene, button.GameObject, "Coin", ArtBank.IconCoin, coinSize, Color.White);
+            coin.GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 12, -3, coinSize, coinSize);
             entry.UpgradeButton = button;
             entry.UpgradeButtonText = label.GetComponent<UIText>();
 
             buttons[i] = button.GameObject.GetComponent<UIImage>()!;
-            labels[i] = entry.UpgradeButtonText!;
             coins[i] = coin.GameObject;
         }
 
         var look = ui.UpgradesMenu!.AddComponent<ShopRowsLook>();
         look.Menu = ui;
         look.Buttons = buttons;
-        look.Labels = labels;
         look.Coins = coins;
     }
 }

@@ -5,14 +5,13 @@ using Starrun.Progress;
 namespace Starrun.UI.Panels;
 
 /// <summary>
-/// Colours the shop's price buttons by what a press would do: gold while affordable, grey while the stars are too
+/// Colours the shop's price buttons by what a press would do: teal while affordable, grey while the stars are too
 /// few or the power-up is fully upgraded (then without the star in front of "Full!").
 /// </summary>
 public sealed class ShopRowsLook : Behaviour
 {
     public UIManager? Menu;
     public UIImage[] Buttons = [];
-    public UIText[] Labels = [];
     public GameObject[] Coins = [];
 
     public override void Update()
@@ -23,8 +22,7 @@ public sealed class ShopRowsLook : Behaviour
         {
             bool more = Menu.NextUpgradePrice(i, out int cost);
             bool affordable = more && coins >= cost;
-            Buttons[i].Color = affordable ? UiKit.Primary : UiKit.Unavailable;
-            Labels[i].Color = affordable ? UiKit.Dark : UiKit.Text;
+            Buttons[i].Color = affordable ? UiKit.Calm : UiKit.Unavailable;
             Coins[i].SetActive(more);
         }
     }
