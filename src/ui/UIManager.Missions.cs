@@ -137,6 +137,8 @@ public sealed partial class UIManager
         missions.PayMissionReward();
         if (Controller is not { IsRunning: true }) SetMenuScore();
         LevelUPMsg = true;
+        // Completed as the run's results open: the results are to tell of the level-up they pay for.
+        if (Controller is { Lost: true }) Controller.LevelUP = true;
         missions.AdvanceStageWhenLadderDone();
         RefreshMissions();
     }

@@ -1,0 +1,91 @@
+using Starrun.Progress;
+using Starrun.UI;
+
+namespace Starrun.Tests.Progress;
+
+public class MissionStageTests
+{
+    private static readonly string[] Ladder =
+    [
+        "OneDistance 100 | TotalCoins 30 | PlayGames 2",
+        "OneCoins 10 | BlankScore 40 | BeatScore",
+    ];
+
+    /// <summary>The stage-1 targets of every goal, in ladder order.</summary>
+    private static readonly int[] Designed = [100, 30, 2, 10, 40, 1];
+
+    private static int[] Targets(ProgressFixture f) => f.Missions.Missions.SelectMany(m => m.Goal).Select(g =>
+        g.OneDistance + g.TotalDistance + g.OneCoins + g.TotalCoins + g.OnePowerUPs + g.TotalPowerUPs
+        + g.UsePowerUP + g.BlankScore + g.PlayGames + g.BeatScore).ToArray();
+
+    /// <summary>Buys all six goals in the goals menu, which completes both missions and so the ladder.</summary>
+    private static void BuyTheWholeLadder(ProgressFixture f)
+    {
+        f.Prefs.SetInt(PrefKeys.Coins, 10_000);
+        f.Click(nameof(UIManager.OpenGoalsMenu));
+        for (int mission = 0; mission < 2; mission++)
+            for (int row = 0; row < 3; row++)
+                f.Click(nameof(UIManager.UnlockMission) + row);
+        f.Click(nameof(UIManager.Back));
+    }
+
+    private static void AssertStage(ProgressFixture f, int stage)
+    {
+        Assert.Equal(stage, f.Stored(PrefKeys.MissionStage, 1));
+        Assert.Equal(Designed.Select(t => t * stage), Targets(f));
+        Assert.All(f.Missions.Missions, m => Assert.False(m.Unlocked));
+        Assert.All(f.Missions.Missions.SelectMany(m => m.Goal), g => Assert.False(g.Unlocked));
+        Assert.Equal(0, f.Missions.MissionID);
+    }
+
+    [Fact]
+    public void Each_stage_multiplies_the_designers_targets_after_the_advance_and_after_a_reload()
+    {
+        var f = new ProgressFixture(Ladder);
+        f.Step();
+
+        BuyTheWholeLadder(f);
+        AssertStage(f, 2);
+        Assert.Equal(2, f.Log.Lines.Count(l => l == "hi"));
+        for (int m = 0; m < 2; m++)
+        {
+            Assert.Equal(0, f.Stored(PrefKeys.MissionUnlocked(m), -1));
+            for (int g = 1; g <= 3; g++) Assert.Equal(0, f.Stored(PrefKeys.MissionGoal(g, m), -1));
+        }
+        Assert.Equal(3, f.Stored(PrefKeys.Level, 1));
+
+        f.Reload();
+        AssertStage(f, 2);
+        f.Click(nameof(UIManager.OpenGoalsMenu));
+        Assert.Equal("Score 200 points in one game.", f.Description(0));
+        f.Click(nameof(UIManager.Back));
+
+        BuyTheWholeLadder(f);
+        AssertStage(f, 3);
+        f.Reload();
+        AssertStage(f, 3);
+    }
+
+    [Fact]
+    public void The_advance_leaves_the_current_mission_to_the_next_frame()
+    {
+        var f = new ProgressFixture(Ladder, p =>
+        {
+            p.SetInt(PrefKeys.Coins, 600);
+            p.SetInt(PrefKeys.MissionUnlocked(0), 1);
+            p.SetInt(PrefKeys.MissionGoal(2, 1), 1);
+            p.SetInt(PrefKeys.MissionGoal(3, 1), 1);
+        });
+        f.Step();
+        f.Runtime.QueueClick(nameof(UIManager.OpenGoalsMenu));
+        f.Runtime.QueueClick(nameof(UIManager.UnlockMission) + 0);
+        f.Step();
+
+        Assert.Equal(2, f.Stored(PrefKeys.MissionStage, 1));
+        Assert.Equal(1, f.Missions.MissionID);
+        Assert.Equal("Collect 20 stars in one game.", f.Description(0));
+
+        f.Step();
+        Assert.Equal(0, f.Missions.MissionID);
+    }
+}
