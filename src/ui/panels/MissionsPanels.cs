@@ -25,6 +25,8 @@ public static class MissionsPanels
     private const float ItemFrameSize = 150f;
     private const float ItemSize = 112f;
     private const float ItemGap = 40f;
+    /// <summary>Wide enough for "Come back in: hh:mm:ss for the next challenge.".</summary>
+    private const float TimerWidth = 780f;
 
     /// <summary>Adds this builder to the scene; it must come after the menus' builder, whose frames it fills.</summary>
     public static void RegisterMissions() => EndslessGameScene.Builders.Add(Build);
@@ -64,7 +66,7 @@ public static class MissionsPanels
 
         var levelLine = Element(scene, content, "LevelLine", out var lineRect);
         lineRect.Place(0.5f, 0f, 0, 0, width, 46);
-        Icon(scene, levelLine, "Icon", ArtBank.IconGoals, 42, Title).GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 4, 0, 42, 42);
+        Icon(scene, levelLine, "Icon", ArtBank.IconTrophy, 42, Color.White).GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 4, 0, 42, 42);
         var levelInfo = Label(scene, levelLine, "LevelInfo", "", 38, Title, TextAlign.Left);
         levelInfo.Place(0f, 0.5f, 60, 0, width - 60, 46);
         ui.LevelInfo = levelInfo.GameObject.GetComponent<UIText>();
@@ -141,10 +143,11 @@ public static class MissionsPanels
         ui.ChallengeItem3UI = items[2];
 
         var timerLine = Element(scene, content, "TimerLine", out var timerRect);
-        timerRect.Place(0.5f, 0f, 0, 232, width, 48);
-        Icon(scene, timerLine, "Icon", ArtBank.IconDaily, 40, SoftText).GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 0, 0, 40, 40);
-        var timer = Label(scene, timerLine, "ChallengeTimerText", "", 32, Text);
-        timer.Place(0.5f, 0.5f, 0, 0, width - 100, 48);
+        timerRect.Place(0.5f, 0f, 0, 230, TimerWidth, 54);
+        Frame(timerLine, ArtBank.Panel, PanelSlice, Tint(Palette.VioletDark, 0.55f));
+        Icon(scene, timerLine, "Icon", ArtBank.IconDaily, 36, SoftText).GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 18, 0, 36, 36);
+        var timer = Label(scene, timerLine, "ChallengeTimerText", "", 30, Text);
+        timer.Stretch(64, 0, 24, 0);
         ui.ChallengeTimerText = timer.GameObject.GetComponent<UIText>();
 
         Label(scene, content, "Hint", "Daily items turn up in runs. Find all three for a star reward; streaks pay more.", 25, SoftText)
