@@ -1,0 +1,87 @@
+using Starrun.Audio;
+using Starrun.Content;
+using Starrun.Engine.Audio;
+using Starrun.Engine.Core;
+using Starrun.Engine.Prefs;
+using Starrun.Level;
+using Starrun.Progress;
+using Starrun.Run;
+using Starrun.Tests.Prefs;
+using Starrun.UI;
+using Starrun.UI.Panels;
+
+namespace Starrun.Tests.Progress;
+
+/// <summary>The authored game, headless: spend a seeded wallet in the menus, play a run with what was bought.</summary>
+public sealed class ShopWholeGameTests
+{
+    private const float Dt = 1f / 60f;
+    private const int Rusty = 1;
+    private const string BubbleShield = "Bubble Shield";
+
+    [Fact]
+    public void A_character_and_an_upgrade_bought_with_a_seeded_wallet_carry_into_the_run_and_the_saved_file()
+    {
+        using var folder = new PrefsFolder();
+        var prefs = PreferenceStore.Open(folder.Path, _ => { });
+        prefs.SetInt(PrefKeys.Coins, 2000);
+        var log = new ListLog();
+        var runtime = new GameRuntime(prefs, log, seed: 11) { Audio = new RecordingAudioSink() };
+        runtime.Screen.Width = 1280;
+        runtime.Screen.Height = 720;
+        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, BuildGame);
+        runtime.LoadScene(EndslessGameScene.BuildIndex);
+        var scene = runtime.ActiveScene!;
+        runtime.Step(Dt);
+
+        var menu = scene.FindObjectOfType<UIManager>()!;
+        var level = scene.FindObjectOfType<LevelManager>()!;
+        int shield = level.GetPowerUPID(BubbleShield);
+        int shieldPrice = level.PowerUP[shield].Price;
+        int shieldTime = level.PowerUP[shield].DefaultTime + level.PowerUP[shield].TimeToAdd;
+        int rustyPrice = menu.Players[Rusty].Price;
+        Assert.True(rustyPrice + shieldPrice <= 2000, "the seeded wallet pays for both");
+
+        Click("OpenCharactersMenu", "CharactersNavigateRight", "PurchaseCharacter", "Back",
+            "OpenUpgradesMenu", "UpgradePowerUP" + shield, "Back");
+        Assert.Equal(2000 - rustyPrice - shieldPrice, prefs.GetInt(PrefKeys.Coins, 0));
+        Assert.Equal("Equipped", menu.BuyCharacterButtonText!.Text);
+
+        Click("Play");
+        var rusty = menu.Players[Rusty].Obj!.GetComponent<PlayerMovement>()!;
+        Assert.Same(rusty, level.Controller);
+        Assert.Same(menu.Players[Rusty].Wave, level.Wave);
+        for (int n = 0; n < 60 * 120 && !rusty.IsLoosing; n++) runtime.Step(Dt);
+        Assert.True(rusty.IsLoosing, "the run ends within two minutes without a single jump");
+        Assert.True(rusty.Score > 0);
+        Click("SkipRevive");
+        int collected = rusty.Coins;
+
+        var saved = PreferenceStore.Open(folder.Path, _ => { });
+        Assert.Equal((Rusty, 1), (saved.GetInt(PrefKeys.PlayerID, 0), saved.GetInt(PrefKeys.PlayerUnlocked(Rusty), 0)));
+        Assert.Equal((2, shieldTime), (saved.GetInt(PrefKeys.PowerUpLevel(BubbleShield), 1), saved.GetInt(PrefKeys.PowerUpTime(BubbleShield), 0)));
+        Assert.Equal(2000 - rustyPrice - shieldPrice + collected, saved.GetInt(PrefKeys.Coins, 0));
+        Assert.Equal((1, rusty.Score), (saved.GetInt(PrefKeys.TotalGames, 0), saved.GetInt(PrefKeys.HighScore, 0)));
+
+        void Click(params string[] buttons)
+        {
+            foreach (var button in buttons)
+            {
+                runtime.QueueClick(button);
+                runtime.Step(Dt);
+                Assert.DoesNotContain(log.Lines, l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
+            }
+        }
+    }
+
+    /// <summary>The game's scene with its builders in the game's order, without the shared list of registrations.</summary>
+    private static void BuildGame(Scene scene)
+    {
+        var ctx = new SceneContext(scene);
+        LevelContent.Build(ctx);
+        AudioSetup.Build(ctx);
+        MenuPanels.Build(ctx);
+        MissionsPanels.Build(ctx);
+        ShopPanels.Build(ctx);
+    }
+}
