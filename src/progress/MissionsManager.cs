@@ -82,10 +82,10 @@ public sealed partial class MissionsManager : Behaviour
     }
 
     /// <summary>The current mission, or null when <see cref="MissionID"/> is outside the ladder.</summary>
-    public MissionsVars? CurrentMission => MissionID >= 0 && MissionID < Missions.Length ? Missions[MissionID] : null;
+    internal MissionsVars? CurrentMission => MissionID >= 0 && MissionID < Missions.Length ? Missions[MissionID] : null;
 
     /// <summary>Goal <paramref name="index"/> (0, 1 or 2) of a mission, or null when the mission has fewer.</summary>
-    public static GoalsVars? GoalOf(MissionsVars mission, int index) =>
+    internal static GoalsVars? GoalOf(MissionsVars mission, int index) =>
         index >= 0 && index < mission.Goal.Length ? mission.Goal[index] : null;
 
     // ---- steps of a mission's completion, shared by the run's path and the menu's path ----
@@ -94,7 +94,7 @@ public sealed partial class MissionsManager : Behaviour
     /// Marks the current mission completed, raises the player's level and starts the progress counters again,
     /// the power-ups' use counts through the level manager.
     /// </summary>
-    public void CloseCurrentMission(LevelManager? level)
+    internal void CloseCurrentMission(LevelManager? level)
     {
         if (CurrentMission is not { } mission) return;
         mission.Unlocked = true;
@@ -110,12 +110,12 @@ public sealed partial class MissionsManager : Behaviour
     }
 
     /// <summary>Once the last mission of the ladder is completed, the next stage begins.</summary>
-    public void AdvanceStageWhenLadderDone()
+    internal void AdvanceStageWhenLadderDone()
     {
         if (Missions.Length == 0 || !Missions[^1].Unlocked) return;
         Prefs.SetInt(PrefKeys.MissionStage, Prefs.GetInt(PrefKeys.MissionStage, PrefKeys.DefaultMissionStage) + 1);
         UnlockMissions();
     }
 
-    public void PayMissionReward() => Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + MissionsReward);
+    internal void PayMissionReward() => Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + MissionsReward);
 }
