@@ -1,6 +1,5 @@
 using Starrun.Content;
 using Starrun.Desktop.Cli;
-using Starrun.Desktop.Demo;
 using Starrun.Desktop.Hosting;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Core;
@@ -80,8 +79,7 @@ public static class Program
 
     private static void StartFirstScene(GameRuntime runtime)
     {
-        // The scene the program opens with; the game's own replaces it with Starrun.GameSetup.Register(runtime).
-        DemoScene.Register(runtime);
+        GameSetup.Register(runtime);
         runtime.LoadScene(0);
     }
 

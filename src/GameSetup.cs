@@ -3,11 +3,9 @@ using Starrun.Engine.Core;
 
 namespace Starrun;
 
-/// <summary>Registers the game's scene with a runtime and loads it.</summary>
+/// <summary>Registers the game's scene with a runtime; the caller loads it.</summary>
 public static class GameSetup
 {
-    public static void Register(GameRuntime runtime)
-    {
+    public static void Register(GameRuntime runtime) =>
         runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, EndslessGameScene.Build);
-    }
 }

@@ -1,19 +1,32 @@
+using Starrun.Ads;
+using Starrun.Audio;
 using Starrun.Engine.Core;
+using Starrun.UI;
+using Starrun.UI.Panels;
 
 namespace Starrun.Content;
 
-/// <summary>The one scene of the game: menus and runs. Each subsystem's builder adds its part, in this order.</summary>
+/// <summary>The one scene of the game: menus and runs.</summary>
 public static class EndslessGameScene
 {
     public const string Name = "EndslessGame";
     public const int BuildIndex = 0;
 
-    /// <summary>The builders, in order; each subsystem registers its own (see GameSetup).</summary>
-    public static readonly List<Action<SceneContext>> Builders = new();
-
+    /// <summary>
+    /// Each subsystem adds its part, in this order: the level first (managers, characters, waves, the roster), then the
+    /// sound, the menus that take the roster over, the progression screens inside the menus' frames, and the ads.
+    /// </summary>
     public static void Build(Scene scene)
     {
         var ctx = new SceneContext(scene);
-        foreach (var build in Builders) build(ctx);
+        LevelContent.Build(ctx);
+        AudioSetup.Build(ctx);
+        MenuPanels.Build(ctx);
+        MissionsPanels.Build(ctx);
+        ShopPanels.Build(ctx);
+        AdsContent.Build(ctx);
     }
+
+    /// <summary>Left for builders that still register themselves; the order above is the one that counts.</summary>
+    public static readonly List<Action<SceneContext>> Builders = new();
 }
