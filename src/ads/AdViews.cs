@@ -26,17 +26,17 @@ public static class AdViews
         var root = scene.CreateObject(BannerName);
         root.AddComponent<UIRect>();
         PlaceBanner(root, position, size);
-        Frame(root, ArtBank.Panel, 16f, Rim);
+        Frame(root, ArtBank.Panel, PanelSlice, Rim);
         // a banner takes the clicks that land on it, as an ad view does, instead of passing them to what lies under it
         root.AddComponent<UIButton>();
         var fill = Element(scene, root, "Fill", out var fillRect);
         fillRect.Stretch(3, 3, 3, 3);
-        Frame(fill, ArtBank.Panel, 14f, Fill);
+        Frame(fill, ArtBank.Panel, PanelSlice, Fill);
 
         Picture(scene, root, ad, 38f).Place(new Vector2(0f, 0.5f), new Vector2(9f, 0f), new Vector2(38f, 38f));
         Small(Label(scene, root, "Headline", ad.Headline, 19, Title, TextAlign.Left)).Place(0f, 0f, 56, 5, 232, 22);
         Small(Label(scene, root, "Line", ad.Line, 14, Text, TextAlign.Left)).Place(0f, 0f, 56, 27, 232, 18);
-        AdTag(scene, root, 13).Place(1f, 0f, -6, 6, 26, 16);
+        AdTag(scene, root, 13).Place(1f, 0f, -10, 7, 30, 18);
         return root;
     }
 
@@ -86,7 +86,7 @@ public static class AdViews
     private static UIRect AdTag(Scene scene, GameObject parent, float fontSize)
     {
         var tag = Element(scene, parent, "AdTag", out var rect);
-        Frame(tag, ArtBank.Panel, 8f, Rim);
+        Frame(tag, ArtBank.Panel, PanelSlice, Rim);
         Small(Label(scene, tag, "Label", "Ad", fontSize, Dark)).Stretch();
         return rect;
     }
