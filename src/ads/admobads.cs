@@ -9,8 +9,7 @@ namespace Starrun.Ads;
 /// frame places and shows the banner by the name of the scene that is up. The end-of-run screen shows the
 /// interstitial and asks for the next one.
 /// </summary>
-// the ad controller's names are its own, lower case and all
-#pragma warning disable CS8981
+#pragma warning disable CS8981 // the ad controller's names are its own, lower case and all
 public sealed class admobads : Behaviour
 #pragma warning restore CS8981
 {

@@ -6,8 +6,7 @@ namespace Starrun.Ads;
 /// Lets one object survive scene loads: the first that carries this is kept, and the copy each reload of its scene
 /// brings along is removed with everything on it at the end of its first frame.
 /// </summary>
-// the ad controller's names are its own, lower case and all
-#pragma warning disable CS8981
+#pragma warning disable CS8981 // the ad controller's names are its own, lower case and all
 public sealed class donotdestroyonload : Behaviour
 #pragma warning restore CS8981
 {
