@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Starrun.Content.Art;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
-using Starrun.UI;
 using static Starrun.UI.UiKit;
 
 namespace Starrun.Ads;
