@@ -31,13 +31,7 @@ public static class LevelContent
     private const float SceneryOverlap = 0.04f;
     private static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
 
-    /// <summary>Puts this builder first: the menus' builder, which runs later, takes the roster from the context.</summary>
-    public static void Register()
-    {
-        Action<SceneContext> build = Build;
-        if (!EndslessGameScene.Builders.Contains(build)) EndslessGameScene.Builders.Insert(0, build);
-    }
-
+    /// <summary>The scene's first builder: the menus and the progression screens that come after take the roster from here.</summary>
     public static void Build(SceneContext ctx)
     {
         var content = AuthoredContent.Load();
@@ -151,20 +145,16 @@ public static class LevelContent
     /// <summary>
     /// One row of pieces per layer, starting far enough behind the character that the row covers the view from its
     /// first frame. The main theme's layers show now; every other theme waits for its character, its first layer
-    /// leading the others (see <see cref="ThemeLayers"/>).
+    /// leading the others (see <see cref="ThemeLead"/>).
     /// </summary>
     private static (GameObject Manager, Dictionary<string, GameObject> Leads) BuildBackgrounds(Scene scene, AuthoredContent content, float runX)
     {
         var go = scene.CreateObject(nameof(BackgroundManager));
         var manager = go.AddComponent<BackgroundManager>();
-        var follow = go.AddComponent<ThemeLayers>();
-        follow.Backgrounds = manager;
 
         var layers = content.Layers;
         var rows = new BackgroundVars[layers.Count];
-        var leader = new int[layers.Count];
-        var leadIndex = new Dictionary<string, int>();
-        var leads = new Dictionary<string, GameObject>();
+        var leads = new Dictionary<string, ThemeLead>();
         for (int i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];
@@ -187,14 +177,21 @@ public static class LevelContent
                 MainBG = main,
                 PoolSize = (int)MathF.Ceiling((RetireBehind + WidestViewAhead + layer.Width / 2f) / layer.Width) + 1,
             };
-            leader[i] = -1;
             if (main) continue;
-            if (leadIndex.TryGetValue(layer.Theme, out int lead)) leader[i] = lead;
-            else { leadIndex[layer.Theme] = i; leads[layer.Theme] = piece; }
+            // The lead rides on the first piece, so the background manager's clones of it lead as well.
+            if (leads.TryGetValue(layer.Theme, out var lead))
+            {
+                lead.Followers = [.. lead.Followers, i];
+            }
+            else
+            {
+                lead = piece.AddComponent<ThemeLead>();
+                lead.Backgrounds = manager;
+                leads[layer.Theme] = lead;
+            }
         }
         manager.Background = rows;
-        follow.Leader = leader;
-        return (go, leads);
+        return (go, leads.ToDictionary(l => l.Key, l => l.Value.GameObject));
     }
 
     /// <summary>A pickup's halo takes the colour of its main effect, so that a glance tells what is coming.</summary>
