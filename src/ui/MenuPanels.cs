@@ -215,15 +215,18 @@ public static class MenuPanels
         Button(scene, panel, nameof(UIManager.OpenDailyChallengeMenu), "Challenge", Calm, Text, 0.5f, 0f, 100, y, 184, 66, ui.OpenDailyChallengeMenu, 30);
     }
 
+    /// <summary>The top-left corner holds the banner (320 x 50) when the player allows ads; the texts sit below it.</summary>
+    private const float BannerClearance = 56f;
+
     private static void BuildSharedControls(Scene scene, GameObject canvas, UIManager ui)
     {
         var score = Label(scene, canvas, "ScoreInfo", "", 44, Text, TextAlign.Left);
-        score.Place(0f, 0f, 30, 18, 560, 56);
+        score.Place(0f, 0f, 30, 18 + BannerClearance, 560, 56);
         score.GameObject.SetActive(false);
         ui.ScoreInfo = score.GameObject.GetComponent<UIText>();
 
         var coins = Label(scene, canvas, "CoinsInfo", "", 38, Title, TextAlign.Left);
-        coins.Place(0f, 0f, 84, 78, 420, 50);
+        coins.Place(0f, 0f, 84, 78 + BannerClearance, 420, 50);
         var star = Icon(scene, coins.GameObject, "Star", ArtBank.IconCoin, 44, Color.White);
         star.GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, -50, 0, 44, 44);
         coins.GameObject.SetActive(false);
