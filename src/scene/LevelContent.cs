@@ -5,6 +5,7 @@ using Starrun.Content.Loaders;
 using Starrun.Content.Props;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
+using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Progress;
@@ -29,6 +30,7 @@ public static class LevelContent
     private const float WidestViewAhead = 40f;
     /// <summary>Neighbouring scenery pieces overlap by this much, so that no seam flickers between them.</summary>
     private const float SceneryOverlap = 0.04f;
+    private const float GroundThickness = 4f;
     private static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
 
     /// <summary>The scene's first builder: the menus and the progression screens that come after take the roster from here.</summary>
@@ -48,10 +50,11 @@ public static class LevelContent
         var (backgrounds, themeLeads) = BuildBackgrounds(scene, content, runX);
         ctx.Managers[nameof(BackgroundManager)] = backgrounds;
 
+        // The runner's floor: one solid slab that never moves (level objects are triggers and could not hold it).
         var ground = scene.CreateObject("Ground");
         ground.Layer = GroundLayer;
-        ground.AddComponent<Engine.Physics.BoxCollider2D>().Size = new Vector2(LevelPieces.SolidWidth, 4f);
-        ground.Transform.Position = new Vector3(runX, CharacterFactory.GroundTop - 2f, 0f);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(LevelPieces.SolidWidth, GroundThickness);
+        ground.Transform.Position = new Vector3(runX, CharacterFactory.GroundTop - GroundThickness / 2f, 0f);
 
         // Templates live outside the scene; waves are built where their clones will be placed.
         float waveX = runX + tuning.WaveSpace;
@@ -66,7 +69,8 @@ public static class LevelContent
         {
             var entry = content.Roster[i];
             var character = CharacterFactory.Build(scene, entry, runX, effects, 1 << GroundLayer);
-            // The character activation shows the equipped one when a run starts; until it runs, the first one plays.
+            // The menus hide them all at scene start and show the equipped one when a run starts; a scene built
+            // without the menus plays the first.
             character.SetActive(i == 0);
             ctx.Characters.Add(character);
             players[i] = new PlayersVars

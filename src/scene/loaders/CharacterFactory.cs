@@ -118,6 +118,8 @@ public static class CharacterFactory
         var look = bubble.AddComponent<SpriteRenderer>();
         look.Sprite = ArtBank.Bubble;
         look.Size = new Vector2(size * BubbleScale);
+        // Worn only while a shield is on; the level manager shows it.
+        bubble.SetActive(false);
         return bubble;
     }
 
@@ -131,6 +133,7 @@ public static class CharacterFactory
         look.Size = new Vector2(FlameWidth, FlameHeight);
         EffectTemplates.Stream(flame, ArtBank.SoftDot, rate: 45f, life: 0.3f, speedMin: 4f, speedMax: 8f, direction: 180f, spread: 20f,
             size: 0.5f, from: new Color(255, 210, 120), to: new Color(255, 90, 60, 0), followOwner: false);
+        flame.SetActive(false);
         return flame;
     }
 }
