@@ -108,6 +108,9 @@ public sealed class LevelObj : Behaviour
         if (!Background)
         {
             GameObject.SetActive(false);
+            // A clone made outside the waves (a pickup, a daily item, a rocket) is never reused: let it go, so that a
+            // long session does not pile up one dead object for every pickup that was missed.
+            if (MyTransform.Parent is null) Scene!.Destroy(GameObject);
             return;
         }
 

@@ -118,6 +118,23 @@ public sealed class LevelObjTests
     }
 
     [Fact]
+    public void ARetiringOneOffCloneIsDestroyedWhileAWavesContentsStayForReuse()
+    {
+        var scene = Level(speed: 0f, characterAt: new Vector3(50, 0, 0)).Running();
+        var pickup = Place(scene, Shaped(Flag.PowerUP), new Vector3(-2, 0, 0));
+        var wave = new GameObject("wave");
+        var inWave = Shaped(Flag.Coin);
+        inWave.Transform.SetParent(wave.Transform, keepWorld: false);
+        var waveClone = scene.Scene.Instantiate(wave, new Vector3(-2, 0, 0));
+        scene.Step(3);
+
+        Assert.True(pickup.GameObject.IsDestroyed);
+        var coin = waveClone.Transform.GetChild(0).GameObject;
+        Assert.False(coin.IsDestroyed);
+        Assert.False(coin.ActiveSelf);
+    }
+
+    [Fact]
     public void AHeldCoinStaysPutAndScrollsAgainOnceTheMagnetEnds()
     {
         var scene = Level(speed: 6f).Running();

@@ -22,8 +22,21 @@ public sealed class PowerUpTests
             level.PowerUPReload = 0.1f;
         }, stored: stored, seed: seed).WithPools().Running();
 
-    private static int Pickups(LevelScene scene, int id) =>
-        scene.LevelObjects(o => o.PowerUP && o.PowerUPID == id).Count();
+    /// <summary>Runs the frames and counts every pickup of that entry that was placed, also those that retired and went.</summary>
+    private static int PickupsPlacedIn(LevelScene scene, int frames, int id) => PickupsPlacedIn(scene, frames).GetValueOrDefault(id);
+
+    private static Dictionary<int, int> PickupsPlacedIn(LevelScene scene, int frames)
+    {
+        var seen = new HashSet<LevelObj>();
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Step();
+            seen.UnionWith(scene.LevelObjects(o => o.PowerUP));
+        }
+        var byId = new Dictionary<int, int>();
+        foreach (var p in seen) byId[p.PowerUPID] = byId.GetValueOrDefault(p.PowerUPID) + 1;
+        return byId;
+    }
 
     [Fact]
     public void TheCatalogueIsSortedIntoSpawnableBoughtAndConsumableEntries()
@@ -65,8 +78,7 @@ public sealed class PowerUpTests
     public void WithTheChanceWithinTheSpawnableListEveryLuckyDrawYieldsAPickupAtAMarker()
     {
         var scene = Drawing([new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet") }], chance: 1);
-        scene.Step(60 * 10);
-        int spawned = Pickups(scene, 0);
+        int spawned = PickupsPlacedIn(scene, 60 * 10, 0);
         // A wave with a marker comes every 2/3 s; half the draws (c = 1) yield a pickup, so nearly every wave carries one.
         Assert.InRange(spawned, 8, 15);
         Assert.All(scene.LevelObjects(o => o.PowerUP), p => Assert.Equal(0, p.PowerUPID));
@@ -81,8 +93,7 @@ public sealed class PowerUpTests
             [new PowerUPVars { Name = "Shield", Obj = Pickup("shield"), SpawnInGame = false, PurchaseAndSpawnInGame = true }],
             chance: 1,
             stored: prefs => prefs.SetInt(PrefKeys.PowerUpAmount("Shield"), units));
-        scene.Step(60 * 10);
-        Assert.Equal(expectedPickups, Pickups(scene, 0));
+        Assert.Equal(expectedPickups, PickupsPlacedIn(scene, 60 * 10, 0));
         Assert.Equal(0, scene.Runtime.Prefs.GetInt(PrefKeys.PowerUpAmount("Shield"), -1));
     }
 
@@ -97,10 +108,10 @@ public sealed class PowerUpTests
         // The controller's creation cleared the key; a mission goal then asks for the magnet.
         scene.Runtime.Prefs.SetInt(PrefKeys.NeededPowerUP, 1);
 
-        scene.Step(60 * 10);
+        var placed = PickupsPlacedIn(scene, 60 * 10);
         Assert.True(scene.Level.NeededPowerUP);
-        Assert.Equal(1, Pickups(scene, 1));
-        Assert.Equal(0, Pickups(scene, 0));
+        Assert.Equal(1, placed.GetValueOrDefault(1));
+        Assert.Equal(0, placed.GetValueOrDefault(0));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class RocketAndDailyItemTests
         return rocket;
     }
 
-    private static LevelScene Rockets(float minY, float maxY, AudioClip? alertSound = null, int chance = 1) =>
+    private static LevelScene Rockets(float minY, float maxY, AudioClip? alertSound = null, int chance = 1, Vector3? characterAt = null) =>
         new LevelScene(level =>
         {
             level.Rocket = RocketTemplate();
@@ -25,7 +25,7 @@ public sealed class RocketAndDailyItemTests
             level.RocketReload = 0.1f;
             level.RocketChance = chance;
             level.Speed.Default = 10f;
-        }, character: c => { c.MinY = minY; c.MaxY = maxY; }, alertSound: alertSound);
+        }, characterAt: characterAt, character: c => { c.MinY = minY; c.MaxY = maxY; }, alertSound: alertSound);
 
     private static List<LevelObj> RocketsIn(LevelScene scene) => scene.LevelObjects(o => o.Rocket).ToList();
 
@@ -35,7 +35,8 @@ public sealed class RocketAndDailyItemTests
     [InlineData(-8f, -6f, new[] { -8, -7 })]
     public void RocketsFlyAtWholeHeightsFromTruncatedMinYUpToTruncatedMaxYExcluded(float minY, float maxY, int[] heights)
     {
-        var scene = Rockets(minY, maxY).Running();
+        // far from x 0, so that no rocket retires (and goes) before the test has counted it
+        var scene = Rockets(minY, maxY, characterAt: new Vector3(1000, 0, 0)).Running();
         scene.Step(60 * 10);
         var rockets = RocketsIn(scene);
         // Chance 1: every draw launches one; a reload of 0.1 s is 7 frames at 60 frames a second.
