@@ -20,8 +20,6 @@ public static class AdsContent
     public const string AdFreeChoiceButton = "AdFreeRuns";
     public const string CloseChoicesButton = "CloseAdChoices";
 
-    public static void Register() => EndslessGameScene.Builders.Add(Build);
-
     public static void Build(SceneContext ctx)
     {
         var settings = AdSettings.Load();

@@ -26,7 +26,4 @@ public static class EndslessGameScene
         ShopPanels.Build(ctx);
         AdsContent.Build(ctx);
     }
-
-    /// <summary>Left for builders that still register themselves; the order above is the one that counts.</summary>
-    public static readonly List<Action<SceneContext>> Builders = new();
 }

@@ -46,7 +46,6 @@ public static class LevelContent
         camera.BackgroundColor = tuning.CameraBackgroundColor;
         float runX = RunX(scene);
 
-        ctx.Managers[nameof(AudioManager)] = BuildAudio(scene);
         var (backgrounds, themeLeads) = BuildBackgrounds(scene, content, runX);
         ctx.Managers[nameof(BackgroundManager)] = backgrounds;
 
@@ -123,27 +122,6 @@ public static class LevelContent
     {
         int size = scene.Runtime.Screen.Height / 6;
         return scene.MainCamera.ScreenToWorldPoint(new Vector3(2 * size, 0f, 0f)).X;
-    }
-
-    private static GameObject BuildAudio(Scene scene)
-    {
-        var go = scene.CreateObject(nameof(AudioManager));
-        go.AddComponent<AudioSource>().Loop = true;
-        var audio = go.AddComponent<AudioManager>();
-        audio.Music = SoundBank.Music();
-        audio.ClickSound = SoundBank.Click();
-        audio.ErrorSound = SoundBank.Error();
-        audio.CountDownSound = SoundBank.CountDown();
-        audio.HighScoreSound = SoundBank.HighScore();
-        audio.ObstacleSound = SoundBank.Obstacle();
-        audio.CoinSound = SoundBank.Coin();
-        audio.PowerUPSound = SoundBank.PowerUP();
-        audio.AlertSound = SoundBank.Alert();
-        audio.GoalSound = SoundBank.Goal();
-        audio.DeathSound = SoundBank.Death();
-        audio.UpgradeSound = SoundBank.Upgrade();
-        audio.ReviveSound = SoundBank.Revive();
-        return go;
     }
 
     /// <summary>

@@ -24,13 +24,6 @@ public static class MenuPanels
     /// <summary>Offer slots for single-use power-ups at the start of a run; the catalogue has fewer consumables.</summary>
     public const int ConsumableSlots = 4;
 
-    /// <summary>Adds the audio manager's and the menus' builders to the scene, in that order.</summary>
-    public static void Register()
-    {
-        EndslessGameScene.Builders.Add(AudioSetup.Build);
-        EndslessGameScene.Builders.Add(Build);
-    }
-
     public static void Build(SceneContext ctx)
     {
         var scene = ctx.Scene;

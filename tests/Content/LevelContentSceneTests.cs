@@ -35,7 +35,6 @@ public sealed class LevelContentSceneTests
     [Fact]
     public void Managers_roster_and_characters_are_handed_on_with_only_the_first_character_active()
     {
-        Assert.NotNull(ctx.Managers[nameof(AudioManager)].GetComponent<AudioSource>());
         Assert.NotNull(ctx.Managers[nameof(BackgroundManager)].GetComponent<BackgroundManager>());
         Assert.Equal(ctx.Characters, Players.Select(p => p.Obj));
         Assert.Equal(ctx.Characters, Level.Players);

@@ -28,7 +28,7 @@ public sealed class MissionsWholeGameTests
         var runtime = new GameRuntime(prefs, new ListLog(), seed: 5) { Audio = new RecordingAudioSink(), Clock = clock };
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 720;
-        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, BuildGame);
+        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, EndslessGameScene.Build);
         runtime.LoadScene(EndslessGameScene.BuildIndex);
         runtime.Step(Dt);
 
@@ -58,16 +58,5 @@ public sealed class MissionsWholeGameTests
         menu = runtime.ActiveScene!.FindObjectOfType<UIManager>()!;
         Assert.Equal("Day 2: 0/3 - Collect daily items!", menu.ChallengeStatusText!.Text);
         Assert.Equal(2, prefs.GetInt(PrefKeys.ChallengeRewardDay, 1));
-    }
-
-    /// <summary>The game's scene with its builders in the game's order, without the shared list of registrations.</summary>
-    private static void BuildGame(Scene scene)
-    {
-        var ctx = new SceneContext(scene);
-        LevelContent.Build(ctx);
-        AudioSetup.Build(ctx);
-        MenuPanels.Build(ctx);
-        MissionsPanels.Build(ctx);
-        Starrun.UI.Panels.ShopPanels.Build(ctx);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ShopWholeGameTests
         var runtime = new GameRuntime(prefs, log, seed: 11) { Audio = new RecordingAudioSink() };
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 720;
-        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, BuildGame);
+        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, EndslessGameScene.Build);
         runtime.LoadScene(EndslessGameScene.BuildIndex);
         var scene = runtime.ActiveScene!;
         runtime.Step(Dt);
@@ -72,16 +72,5 @@ public sealed class ShopWholeGameTests
                 Assert.DoesNotContain(log.Lines, l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
             }
         }
-    }
-
-    /// <summary>The game's scene with its builders in the game's order, without the shared list of registrations.</summary>
-    private static void BuildGame(Scene scene)
-    {
-        var ctx = new SceneContext(scene);
-        LevelContent.Build(ctx);
-        AudioSetup.Build(ctx);
-        MenuPanels.Build(ctx);
-        MissionsPanels.Build(ctx);
-        ShopPanels.Build(ctx);
     }
 }

@@ -28,9 +28,6 @@ public static class MissionsPanels
     /// <summary>Wide enough for "Come back in: hh:mm:ss for the next challenge.".</summary>
     private const float TimerWidth = 780f;
 
-    /// <summary>Adds this builder to the scene; it must come after the menus' builder, whose frames it fills.</summary>
-    public static void RegisterMissions() => EndslessGameScene.Builders.Add(Build);
-
     /// <summary>The authored ladder, checked against the scene's catalogue, and the two screens.</summary>
     public static void Build(SceneContext ctx)
     {

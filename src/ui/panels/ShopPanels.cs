@@ -21,9 +21,6 @@ public static class ShopPanels
     private const float RowGap = 6f;
     private const float MaxRowHeight = 86f;
 
-    /// <summary>Adds this builder to the scene; it must come after the menus' builder, whose frames it fills.</summary>
-    public static void RegisterShop() => EndslessGameScene.Builders.Add(Build);
-
     public static void Build(SceneContext ctx)
     {
         if (!ctx.Managers.TryGetValue(nameof(UIManager), out var menuObject)) return;
