@@ -89,6 +89,8 @@ public static class ArtBank
 
     private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> Everything = new(BuildAll);
 
+    private static readonly Lazy<Task> Background = new(() => Task.Run(() => _ = Everything.Value));
+
     // Lists handed out as they are, so that asking for them every frame costs nothing.
     private static readonly Lazy<IReadOnlyList<Sprite>> RunFrames = new(() => Array.AsReadOnly(new[] { Runner, RunnerRun1, RunnerRun2, RunnerRun3 }));
     private static readonly Lazy<IReadOnlyList<Sprite>> AsteroidVariants = new(() => Array.AsReadOnly(new[] { Asteroid, Asteroid2, Asteroid3 }));
@@ -98,6 +100,13 @@ public static class ArtBank
 
     /// <summary>The names of every sprite, without drawing any.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Entries, e => e.Name);
+
+    /// <summary>
+    /// Starts drawing every picture on the thread pool and returns at once, so that the drawing overlaps whatever the
+    /// caller does next (opening the window, reading the content files). A picture asked for meanwhile is waited for
+    /// if it is being drawn, or drawn by the asking thread if its turn has not come; either way it is the same picture.
+    /// </summary>
+    public static void DrawAllInBackground() => _ = Background.Value;
 
     /// <summary>The cached sprite of that name; an unknown name throws, listing the names there are.</summary>
     public static Sprite Get(string name) => Find(name).Cached.Value;

@@ -1,3 +1,5 @@
+using Starrun.Audio.Synth;
+using Starrun.Content.Art;
 using Starrun.Level;
 
 namespace Starrun.Content.Loaders;
@@ -36,6 +38,9 @@ public sealed class AuthoredContent
 
     public static AuthoredContent Load()
     {
+        // The tables name pictures and sounds: have them all made on other cores while the files are read.
+        ArtBank.DrawAllInBackground();
+        SoundBank.BuildAllInBackground();
         var tuning = LevelTuning.Read(TuningFile, ContentFiles.ReadLines(TuningFile));
         var layers = BackgroundTable.Read(BackgroundsFile, ContentFiles.ReadLines(BackgroundsFile));
         var catalogue = PowerUpTable.Read(CatalogueFile, ContentFiles.ReadLines(CatalogueFile));
