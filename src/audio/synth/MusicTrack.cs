@@ -61,53 +61,76 @@ internal static class MusicTrack
 
     public static AudioClip Create(string name)
     {
+        // The parts are played on several cores, each onto a bus of its own, then mixed in a fixed order: every
+        // sample adds up the same way on every build, to the last bit.
+        var chords = ReadChords();
+        using var harmony = ClipBuffer.ForLoop(HarmonyBars * BarSamples, Rate);
+        using var arpeggio = ClipBuffer.ForLoop(LengthSamples, Rate);
+        using var lead = ClipBuffer.ForLoop(LengthSamples, Rate);
+        Parallel.Invoke(() => PlayHarmony(harmony, chords), () => PlayArpeggio(arpeggio, chords), () => PlayMelody(lead));
+
         using var bus = ClipBuffer.ForLoop(LengthSamples, Rate);
-        using (var harmony = ClipBuffer.ForLoop(HarmonyBars * BarSamples, Rate))
-        {
-            PlayChords(harmony, arpeggioBus: bus);
-            for (int offset = 0; offset < bus.Length; offset += harmony.Length)
-                harmony.MixInto(bus, offset, 1);
-        }
-        using (var lead = ClipBuffer.ForLoop(LengthSamples, Rate))
-        {
-            PlayMelody(lead);
-            lead.MixInto(bus, 0, 1);
-            for (int echo = 0; echo < EchoGains.Length; echo++)
-                lead.MixInto(bus, (echo + 1) * EchoEighths * SamplesPerEighth, EchoGains[echo]);
-        }
+        arpeggio.MixInto(bus, 0, 1);
+        for (int offset = 0; offset < bus.Length; offset += harmony.Length)
+            harmony.MixInto(bus, offset, 1);
+        lead.MixInto(bus, 0, 1);
+        for (int echo = 0; echo < EchoGains.Length; echo++)
+            lead.MixInto(bus, (echo + 1) * EchoEighths * SamplesPerEighth, EchoGains[echo]);
         PlayDrums(bus);
         return bus.ToClip(name, Peak);
     }
 
-    /// <summary>Pad and bass onto the eight-bar harmony loop; the arpeggio, heard in the second half only, onto the tune itself.</summary>
-    private static void PlayChords(ClipBuffer harmony, ClipBuffer arpeggioBus)
+    /// <summary>One chord of the harmony: where it starts and how long it lasts, in eighths, then the bass note and the pad's voices.</summary>
+    private sealed record Chord(int StartEighth, int Eighths, double[] Notes);
+
+    private static Chord[] ReadChords()
     {
+        var chords = new Chord[Chords.Length];
         int eighth = 0;
-        int arpeggioStart = HarmonyBars * BarSamples;
-        Span<double> voicing = stackalloc double[4];
-        foreach (string chord in Chords)
+        for (int c = 0; c < Chords.Length; c++)
         {
-            int eighths = 0, voices = 0;
+            string chord = Chords[c];
+            int eighths = 0;
+            var notes = new List<double>(4);
             foreach (Range part in chord.AsSpan().Split(' '))
             {
                 var token = chord.AsSpan()[part];
                 if (token.IsEmpty) continue;
                 if (eighths == 0) eighths = 2 * int.Parse(token);
-                else voicing[voices++] = Pitch.Hz(token);
+                else notes.Add(Pitch.Hz(token));
             }
-            int start = eighth * SamplesPerEighth;
-            for (int p = 0; p < BassPattern.Length; p += 2)
-                if (BassPattern[p] < eighths)
-                    Synth.Play(harmony, start + BassPattern[p] * SamplesPerEighth, (int)((BassPattern[p + 1] - 0.15) * SamplesPerEighth), voicing[0], Bass);
-            for (int v = 1; v < voices; v++)
-                Synth.Play(harmony, start, eighths * SamplesPerEighth, voicing[v], Pad);
-            for (int e = 0; e < eighths; e++)
-                Synth.Play(arpeggioBus, arpeggioStart + start + e * SamplesPerEighth, SamplesPerEighth / 2,
-                    2 * voicing[1 + ArpeggioOrder[e % ArpeggioOrder.Length]], Arpeggio);
+            chords[c] = new Chord(eighth, eighths, notes.ToArray());
             eighth += eighths;
         }
         if (eighth != HarmonyBars * EighthsPerBar)
             throw new InvalidOperationException($"the chords of the tune cover {eighth} eighths instead of {HarmonyBars} bars");
+        return chords;
+    }
+
+    /// <summary>Pad and bass onto the eight-bar harmony loop, which both halves of the tune share.</summary>
+    private static void PlayHarmony(ClipBuffer harmony, Chord[] chords)
+    {
+        foreach (var chord in chords)
+        {
+            int start = chord.StartEighth * SamplesPerEighth;
+            for (int p = 0; p < BassPattern.Length; p += 2)
+                if (BassPattern[p] < chord.Eighths)
+                    Synth.Play(harmony, start + BassPattern[p] * SamplesPerEighth, (int)((BassPattern[p + 1] - 0.15) * SamplesPerEighth), chord.Notes[0], Bass);
+            for (int v = 1; v < chord.Notes.Length; v++)
+                Synth.Play(harmony, start, chord.Eighths * SamplesPerEighth, chord.Notes[v], Pad);
+        }
+    }
+
+    /// <summary>The arpeggio over the pad's voices, an octave up, heard in the second half of the tune only.</summary>
+    private static void PlayArpeggio(ClipBuffer bus, Chord[] chords)
+    {
+        int secondHalf = HarmonyBars * BarSamples;
+        foreach (var chord in chords)
+        {
+            int start = secondHalf + chord.StartEighth * SamplesPerEighth;
+            for (int e = 0; e < chord.Eighths; e++)
+                Synth.Play(bus, start + e * SamplesPerEighth, SamplesPerEighth / 2, 2 * chord.Notes[1 + ArpeggioOrder[e % ArpeggioOrder.Length]], Arpeggio);
+        }
     }
 
     private static void PlayMelody(ClipBuffer bus)
