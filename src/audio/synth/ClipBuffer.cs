@@ -12,6 +12,11 @@ namespace Starrun.Audio.Synth;
 /// </summary>
 internal sealed class ClipBuffer : IDisposable
 {
+    // Rented: the scratch buses are reused from clip to clip instead of becoming garbage. The pool is our own rather
+    // than the shared one, which would keep the buses for the life of the process.
+    private static ArrayPool<float> scratch = ArrayPool<float>.Create();
+
+    private readonly ArrayPool<float> pool;
     private float[] mix;
     private readonly bool loops;
     private int written;
@@ -20,14 +25,17 @@ internal sealed class ClipBuffer : IDisposable
     {
         if (sampleRate != Synth.SampleRate && !(loops && sampleRate * 2 == Synth.SampleRate))
             throw new ArgumentOutOfRangeException(nameof(sampleRate), $"a bus runs at {Synth.SampleRate} Hz; a loop may also run at half of it");
-        // Rented: the scratch buses are reused from clip to clip instead of becoming garbage.
-        mix = ArrayPool<float>.Shared.Rent(length);
+        pool = Volatile.Read(ref scratch);
+        mix = pool.Rent(length);
         Array.Clear(mix, 0, length);
         Length = length;
         SampleRate = sampleRate;
         this.loops = loops;
         written = loops ? length : 0;
     }
+
+    /// <summary>Lets go of the buses kept for the next clip, once no more are to come soon; the collector takes them.</summary>
+    public static void ReleaseScratch() => Volatile.Write(ref scratch, ArrayPool<float>.Create());
 
     public static ClipBuffer ForEffect(double maxSeconds) =>
         new((int)(maxSeconds * Synth.SampleRate), Synth.SampleRate, loops: false);
@@ -92,7 +100,7 @@ internal sealed class ClipBuffer : IDisposable
     public void Dispose()
     {
         if (mix.Length == 0) return;
-        ArrayPool<float>.Shared.Return(mix);
+        pool.Return(mix);
         mix = [];
     }
 

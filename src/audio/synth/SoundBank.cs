@@ -30,7 +30,11 @@ public static class SoundBank
     private static readonly Lazy<AudioClip>[] Cache = Array.ConvertAll(Builders, b => new Lazy<AudioClip>(() => b.Build(b.Name)));
 
     // The music alone takes most of the time, so it gets a worker of its own from the start.
-    private static readonly Lazy<Task> Background = new(() => Task.Run(() => Parallel.For(0, Cache.Length, i => _ = Cache[i].Value)));
+    private static readonly Lazy<Task> Background = new(() => Task.Run(() =>
+    {
+        Parallel.For(0, Cache.Length, i => _ = Cache[i].Value);
+        ClipBuffer.ReleaseScratch();
+    }));
 
     /// <summary>The names of all clips, the music first.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Builders, b => b.Name);
@@ -39,7 +43,7 @@ public static class SoundBank
     /// Starts building every clip on the thread pool and returns at once. A clip asked for meanwhile is waited for if it
     /// is being built, or built by the asking thread if its turn has not come; either way it is the same clip.
     /// </summary>
-    public static void BuildAllInBackground() => _ = Background.Value;
+    public static Task BuildAllInBackground() => Background.Value;
 
     /// <summary>The looping background tune (about 39 s; its end runs straight into its start).</summary>
     public static AudioClip Music() => Get("Music");

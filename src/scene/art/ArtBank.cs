@@ -106,7 +106,7 @@ public static class ArtBank
     /// caller does next (opening the window, reading the content files). A picture asked for meanwhile is waited for
     /// if it is being drawn, or drawn by the asking thread if its turn has not come; either way it is the same picture.
     /// </summary>
-    public static void DrawAllInBackground() => _ = Background.Value;
+    public static Task DrawAllInBackground() => Background.Value;
 
     /// <summary>The cached sprite of that name; an unknown name throws, listing the names there are.</summary>
     public static Sprite Get(string name) => Find(name).Cached.Value;
@@ -136,6 +136,7 @@ public static class ArtBank
         foreach (var entry in Entries) if (entry.IsLandscape) work.Add(entry);
         foreach (var entry in Entries) if (!entry.IsLandscape) work.Add(entry);
         Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Cached.Value);
+        Canvas.ReleaseScratch();
         return new OrderedSprites(Array.ConvertAll(Entries, e => e.Cached.Value));
     }
 

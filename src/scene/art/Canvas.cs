@@ -22,7 +22,12 @@ internal sealed class Canvas
 
     private static readonly int[] OneImage = [0];
 
+    // Pooled: the pages are already mapped after the first picture, which matters when every core draws at once.
+    // The pool is our own rather than the shared one, which would keep the buffers for the life of the process.
+    private static ArrayPool<float> _scratch = ArrayPool<float>.Create();
+
     // This canvas's columns only: rows of _stride pixels, starting at column _clipFrom.
+    private readonly ArrayPool<float> _pool;
     private readonly float[] _px;
     private readonly int _clipFrom, _clipTo, _stride;
 
@@ -30,9 +35,8 @@ internal sealed class Canvas
     {
         (Width, Height, WrapX, WrapY) = (width, height, wrapX, wrapY);
         (_clipFrom, _clipTo, _stride) = (clipFrom, clipTo, clipTo - clipFrom);
-        // Pooled: the pages are already mapped after the first picture, which matters when every
-        // core draws at once.
-        _px = ArrayPool<float>.Shared.Rent(_stride * height * 4);
+        _pool = Volatile.Read(ref _scratch);
+        _px = _pool.Rent(_stride * height * 4);
         Array.Clear(_px, 0, _stride * height * 4);
     }
 
@@ -53,12 +57,15 @@ internal sealed class Canvas
             var strip = new Canvas(width, height, wrapX, wrapY, width * i / strips, width * (i + 1) / strips);
             recipe(strip);
             strip.WriteBytes(bytes);
-            ArrayPool<float>.Shared.Return(strip._px);
+            strip._pool.Return(strip._px);
         }
         if (strips == 1) DrawStrip(0);
         else Parallel.For(0, strips, DrawStrip);
         return new Sprite(name, width, height, bytes);
     }
+
+    /// <summary>Lets go of the buffers kept for the next picture, once no more are to come soon; the collector takes them.</summary>
+    public static void ReleaseScratch() => Volatile.Write(ref _scratch, ArrayPool<float>.Create());
 
     public int Width { get; }
     public int Height { get; }
