@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Starrun.Audio.Synth;
+using Starrun.Content.Art;
 using Starrun.Desktop.Cli;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Core;
@@ -22,6 +25,11 @@ public sealed class StarrunGame : Game
     private readonly FrameStats? stats;
     private readonly MonoGameAudioSink audio;
     private readonly InputSampler input = new();
+
+    // Field initialisers run before Game's constructor, which keeps this thread busy starting SDL for a while; the
+    // window's device and the scene build take it after that. What needs neither is set going here, on the other cores.
+    private readonly Task assetsMade = StartWorkThatNeedsNoWindow();
+    private readonly Task<FontSystem> uiFont = Task.Run(UiFont.Load);
     private SpriteBatch batch = null!;
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
@@ -49,6 +57,9 @@ public sealed class StarrunGame : Game
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameDuration(runtime.TargetFrameRate);
+        // Now rather than in Run: the device takes this thread for about a tenth of a second, which the pictures and
+        // sounds use to get ready on the other cores before the scene build asks for them. Run leaves a made device be.
+        ((IGraphicsDeviceManager)graphics).CreateDevice();
 
         audio = new MonoGameAudioSink(runtime.Log);
         runtime.Audio = audio;
@@ -65,7 +76,9 @@ public sealed class StarrunGame : Game
         batch = new SpriteBatch(GraphicsDevice);
         var textures = new TextureCache(GraphicsDevice);
         world = new WorldRenderer(batch, textures);
-        ui = new UiRenderer(batch, textures, UiFont.Load());
+        ui = new UiRenderer(batch, textures, uiFont.Result);
+        // The first frame's textures come on top of what the process holds then: the start-up garbage goes first.
+        assetsMade.Wait();
     }
 
     protected override void Update(GameTime gameTime)
@@ -112,6 +125,20 @@ public sealed class StarrunGame : Game
         stats?.AddFrame(stepTicks, Stopwatch.GetTimestamp() - frameStart);
         frameStart = stepTicks = 0;
     }
+
+    private static Task StartWorkThatNeedsNoWindow()
+    {
+        StartupJit.Begin();
+        return Task.WhenAll(ArtBank.DrawAllInBackground(), SoundBank.BuildAllInBackground())
+            .ContinueWith(_ => HandBackStartUpMemory(), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Drawing and mixing leave tens of megabytes of buffers behind, and a run makes no garbage, so no collection would
+    /// ever come for them. They are collected now, and the memory handed back to the system, while the main thread is
+    /// mostly inside the graphics driver (where a collection does not stop it).
+    /// </summary>
+    private static void HandBackStartUpMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void UpdateScreenSize()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Starrun.Engine.Rendering;
@@ -19,18 +20,26 @@ public sealed class TextureCache(GraphicsDevice device)
     /// <summary>A round dot fading to transparent at its rim: the default particle.</summary>
     public Texture2D SoftDot { get; } = MakeSoftDot(device);
 
+    // One upload buffer, grown to the largest picture, instead of a fresh copy of every picture left to the collector.
+    private byte[] upload = [];
+
     public Texture2D Get(Sprite sprite)
     {
         if (sprite.HostTexture is Texture2D cached && !cached.IsDisposed) return cached;
         var texture = new Texture2D(device, sprite.Width, sprite.Height);
-        texture.SetData(Premultiplied(sprite.Pixels));
+        int length = sprite.Pixels.Length;
+        if (upload.Length < length) upload = new byte[length];
+        Premultiply(sprite.Pixels, upload);
+        texture.SetData(upload, 0, length);
         sprite.HostTexture = texture;
         return texture;
     }
 
-    private static byte[] Premultiplied(byte[] rgba)
+    // Optimised from the start: the first frame uploads every picture on screen, megabytes of them, and the quick
+    // first compilation of this loop would hold that frame up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Premultiply(byte[] rgba, byte[] result)
     {
-        var result = new byte[rgba.Length];
         for (var i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -39,7 +48,6 @@ public sealed class TextureCache(GraphicsDevice device)
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 
     private static Texture2D Solid(GraphicsDevice device)
