@@ -21,6 +21,8 @@ public sealed class Scene
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<(GameObject Obj, double Due)> delayedDestroy = new();
     private readonly HashSet<GameObject> kept = new();
+    // From each template part to its copy, while one clone is being made; kept, so that a clone is not a new dictionary.
+    private readonly Dictionary<object, object> cloneMap = new(ReferenceEqualityComparer.Instance);
     private bool anyDestroyed;
     private uint effectSeeds;
 
@@ -76,9 +78,10 @@ public sealed class Scene
     /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion? rotation = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CloneTree(template, map);
-        FixReferences(root, map);
+        // Filled and emptied before any creation hook runs, so a hook that clones in turn finds it free.
+        var root = CloneTree(template, cloneMap);
+        FixReferences(root, cloneMap);
+        cloneMap.Clear();
         root.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         root.Transform.LocalPosition = position;
         Register(root);
@@ -298,6 +301,9 @@ public sealed class Scene
     internal uint NextEffectSeed() => ++effectSeeds * 0x9E3779B9u;
 
     // ---- timers ----
+
+    /// <summary>Repeating timers registered and not yet gone with their behaviour (for checks that they stay bounded).</summary>
+    public int TimerCount => timers.Count;
 
     internal void AddTimer(Behaviour owner, Action action, float delay, float period) =>
         timers.Add(new RepeatingTimer { Owner = owner, Action = action, Due = SceneTime + delay, Period = period });

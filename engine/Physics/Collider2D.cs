@@ -20,13 +20,13 @@ public abstract class Collider2D : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set { isTrigger = value; if (Fixture != null) Fixture.IsSensor = value; }
+        set { isTrigger = value; ApplyToFixture(); }
     }
 
     public bool Enabled
     {
         get => enabled;
-        set { enabled = value; if (Fixture != null) Fixture.CollidesWith = value ? Category.All : Category.None; }
+        set { enabled = value; ApplyToFixture(); }
     }
 
     public Vector2 Offset
@@ -36,6 +36,18 @@ public abstract class Collider2D : Component
     }
 
     public Rigidbody2D? AttachedRigidbody => Body?.Rigidbody;
+
+    /// <summary>
+    /// Only a solid, enabled shape takes part in Aether's contacts. Trigger contacts are found by the physics world
+    /// itself; Aether's own, for a trigger that a dynamic body passes through, would test the overlap every step in a
+    /// way that makes garbage, for nothing.
+    /// </summary>
+    internal void ApplyToFixture()
+    {
+        if (Fixture is null) return;
+        Fixture.IsSensor = isTrigger;
+        Fixture.CollidesWith = enabled && !isTrigger ? Category.All : Category.None;
+    }
 
     /// <summary>The Aether shape for the object's current world scale.</summary>
     internal abstract Shape CreateShape(Vector2 scale);

@@ -23,6 +23,9 @@ internal sealed class PhysicsBody
         Owner = owner;
         Body = world.CreateBody(Vector2.Zero, 0f, BodyType.Static);
         Body.Tag = this;
+        // Continuous collision makes garbage on every step of a dynamic body that touches anything. Without it a body
+        // passes through a solid shape only by crossing all of its thickness within one step (a 60th of a second).
+        Body.IgnoreCCD = true;
     }
 
     public GameObject Owner { get; }
@@ -118,10 +121,9 @@ internal sealed class PhysicsBody
             if (c.Fixture != null) Body.Remove(c.Fixture);
             var f = Body.CreateFixture(c.CreateShape(scale));
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
-            f.CollidesWith = c.Enabled ? Category.All : Category.None;
             f.Friction = 0f;
             c.Fixture = f;
+            c.ApplyToFixture();
         }
         builtScale = scale;
         shapesDirty = false;

@@ -26,6 +26,15 @@ public sealed class PhysicsWorld2D : IDisposable
     private HashSet<long> touchingNext = new();
     private readonly List<(Collider2D Listener, Collider2D Other)> began = new();
     private readonly CircleShape probe = new(0.5f, 1f);
+    // Aether's position pass is left out: SolidPushOut does its work without making garbage.
+    private SolverIterations iterations = new()
+    {
+        VelocityIterations = nkast.Aether.Physics2D.Settings.VelocityIterations,
+        PositionIterations = 0,
+        TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+        TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+        AutoClearForces = true,
+    };
     private float accumulator;
     private int nextId;
     private bool orderDirty;
@@ -39,6 +48,9 @@ public sealed class PhysicsWorld2D : IDisposable
     public Vector2 Gravity { get; set; } = new(0f, -30f);
 
     public int StepsRun { get; private set; }
+
+    /// <summary>Bodies in the world: one per object with a shape or a rigid body.</summary>
+    public int BodyCount => order.Count;
 
     internal static Vector2 GravityOf(Rigidbody2D rb) =>
         rb.Scene is null ? Vector2.Zero : rb.Scene.Physics.Gravity * rb.GravityScale * rb.Mass;
@@ -142,7 +154,9 @@ public sealed class PhysicsWorld2D : IDisposable
     private void FixedStep()
     {
         for (int i = 0; i < order.Count; i++) order[i].SyncIn();
-        world.Step(GameRuntime.FixedDeltaTime);
+        world.Step(GameRuntime.FixedDeltaTime, ref iterations);
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].IsDynamic && order[i].Body.Enabled) SolidPushOut.Resolve(order[i].Body);
         for (int i = 0; i < order.Count; i++) order[i].SyncOut();
         FindTriggerContacts();
     }
@@ -217,21 +231,11 @@ public sealed class PhysicsWorld2D : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// Whether two shapes touch (their skins included). Aether's general overlap test makes garbage on every call, so
-    /// the shapes the engine has go through the contact routines the solver itself uses, which make none.
-    /// </summary>
+    /// <summary>Whether two shapes touch (their skins included).</summary>
     private static bool Overlaps(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB)
     {
         var manifold = new Manifold();
-        switch (a, b)
-        {
-            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref manifold, ca, ref xfA, cb, ref xfB); break;
-            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref manifold, pa, ref xfA, cb, ref xfB); break;
-            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref manifold, pb, ref xfB, ca, ref xfA); break;
-            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref manifold, pa, ref xfA, pb, ref xfB); break;
-            default: return Collision.TestOverlap(a, 0, b, 0, ref xfA, ref xfB);
-        }
+        SolidPushOut.Collide(ref manifold, a, ref xfA, b, ref xfB);
         return manifold.PointCount > 0;
     }
 
