@@ -1,0 +1,71 @@
+using Starrun.Content;
+using Starrun.Engine.Audio;
+using Starrun.Engine.Core;
+using Starrun.Engine.Input;
+using Starrun.Engine.Prefs;
+using Starrun.Level;
+using Starrun.Progress;
+using Starrun.Run;
+
+namespace Starrun.Bench;
+
+/// <summary>
+/// The game's own scene, headless, in a run that lasts: the character of the chosen scheme is equipped, Play is clicked,
+/// and Space is held and let go in a fixed pattern. A blind pattern cannot dodge, so the level manager's full
+/// protection is kept on: hits are absorbed, and the run goes on for as long as it is stepped.
+/// </summary>
+public sealed class AuthoredRun
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Roster rows of content/characters.txt: Nova flies, Rusty runs.</summary>
+    private const int Flyer = 0, Runner = 1;
+
+    /// <summary>Space is held for the first part of every stretch of frames: a flyer weaves through the middle of the level, a runner hops.</summary>
+    private const int PatternFrames = 50, HeldFrames = 22;
+
+    private const int MaxCountDownFrames = 10 * 60;
+
+    private readonly LevelManager level;
+    private int frame;
+
+    public AuthoredRun(GameControls scheme)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.PlayerID, scheme == GameControls.RunAndJump ? Runner : Flyer);
+        Runtime = new GameRuntime(prefs, new ListLog(), seed: 1)
+        {
+            Audio = new NullAudioSink(),
+            Clock = new ManualClock(new DateTime(2026, 5, 1, 12, 0, 0)),
+        };
+        Runtime.Screen.Width = 1280;
+        Runtime.Screen.Height = 720;
+        GameSetup.Register(Runtime);
+        Runtime.LoadScene(EndslessGameScene.BuildIndex);
+
+        level = Runtime.ActiveScene!.FindObjectOfType<LevelManager>() ?? throw new InvalidOperationException("the scene has no level manager");
+        Runtime.Step(FrameTime);
+        Runtime.QueueClick("Play");
+        Runtime.Step(FrameTime);
+        Player = level.Controller ?? throw new InvalidOperationException("Play chose no character");
+        if (Player.GameControl != scheme) throw new InvalidOperationException($"the equipped character plays {Player.GameControl}, not {scheme}");
+        for (int n = 0; n < MaxCountDownFrames && !Player.IsRunning; n++) Runtime.Step(FrameTime);
+        if (!Player.IsRunning) throw new InvalidOperationException("the run did not start after Play");
+    }
+
+    public GameRuntime Runtime { get; }
+    public PlayerMovement Player { get; }
+
+    /// <summary>Frames stepped since the run started.</summary>
+    public int Frame => frame;
+
+    public void Step()
+    {
+        Runtime.Input.SetKey(Key.Space, frame % PatternFrames < HeldFrames);
+        level.FullProtectionON = true;
+        Runtime.Step(FrameTime);
+        frame++;
+        if (Player.GoingDown || Player.IsLoosing || !Player.IsRunning)
+            throw new InvalidOperationException($"the run ended {frame} frames in; the figures would no longer be of a run");
+    }
+}
