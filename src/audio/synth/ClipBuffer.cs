@@ -16,6 +16,9 @@ internal sealed class ClipBuffer : IDisposable
     // than the shared one, which would keep the buses for the life of the process.
     private static ArrayPool<float> scratch = ArrayPool<float>.Create();
 
+    /// <summary>Mixes at least twice this long are converted in slices of about this many samples, one per core at most.</summary>
+    private const int SliceSamples = 1 << 16;
+
     private readonly ArrayPool<float> pool;
     private float[] mix;
     private readonly bool loops;
@@ -69,20 +72,41 @@ internal sealed class ClipBuffer : IDisposable
     }
 
     /// <summary>Scales the mix so its loudest sample sits at <paramref name="peakDbfs"/> and converts it to 16-bit PCM at the output rate.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name, double peakDbfs)
     {
         bool doubled = SampleRate != Synth.SampleRate;
+        // A long mix (the music) is read in slices on several cores: the loudest sample and every converted one
+        // are the same whichever slice they fall in.
+        int slices = Math.Clamp(written / SliceSamples, 1, Environment.ProcessorCount);
+        var peaks = new float[slices];
+        Parallel.For(0, slices, s => peaks[s] = PeakOf(SliceStart(s, slices), SliceStart(s + 1, slices), doubled));
         float peak = 0;
-        for (int i = 0; i < written; i++)
+        foreach (float p in peaks) peak = Math.Max(peak, p);
+        float scale = peak > 0 ? (float)(short.MaxValue * Math.Pow(10, peakDbfs / 20) / peak) : 0;
+
+        var pcm = new short[doubled ? 2 * written : written];
+        Parallel.For(0, slices, s => Convert(SliceStart(s, slices), SliceStart(s + 1, slices), pcm, scale, doubled));
+        return new AudioClip(name, pcm, Synth.SampleRate, channels: 1);
+    }
+
+    private int SliceStart(int slice, int slices) => (int)((long)written * slice / slices);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private float PeakOf(int from, int to, bool doubled)
+    {
+        float peak = 0;
+        for (int i = from; i < to; i++)
         {
             peak = Math.Max(peak, Math.Abs(mix[i]));
             if (doubled) peak = Math.Max(peak, Math.Abs(Midpoint(i)));
         }
-        float scale = peak > 0 ? (float)(short.MaxValue * Math.Pow(10, peakDbfs / 20) / peak) : 0;
+        return peak;
+    }
 
-        var pcm = new short[doubled ? 2 * written : written];
-        for (int i = 0; i < written; i++)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Convert(int from, int to, short[] pcm, float scale, bool doubled)
+    {
+        for (int i = from; i < to; i++)
         {
             if (doubled)
             {
@@ -94,7 +118,6 @@ internal sealed class ClipBuffer : IDisposable
                 pcm[i] = ToPcm(mix[i], scale);
             }
         }
-        return new AudioClip(name, pcm, Synth.SampleRate, channels: 1);
     }
 
     public void Dispose()
