@@ -135,8 +135,8 @@ public sealed class StarrunGame : Game
 
     /// <summary>
     /// Drawing and mixing leave tens of megabytes of buffers behind, and a run makes no garbage, so no collection would
-    /// ever come for them. They are collected now, and the memory handed back to the system, while the main thread is
-    /// mostly inside the graphics driver (where a collection does not stop it).
+    /// ever come for them. They are collected as soon as the banks are done, and the memory handed back to the system;
+    /// the main thread is then usually still inside the graphics driver, where a collection does not stop it.
     /// </summary>
     private static void HandBackStartUpMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Starrun.Audio.Synth;
 using Starrun.Engine.Audio;
 
@@ -19,6 +20,9 @@ public static class SoundVariants
     }
 
     /// <summary>Reads the source faster (higher) or slower (lower); the clip gets shorter or longer with it.</summary>
+    // Optimised from the start: it runs once per variant, while the scene is built, where a first quick compilation
+    // of the loop would only slow the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static AudioClip Resample(AudioClip source, int semitones)
     {
         double step = Math.Pow(2, semitones / 12.0);
