@@ -43,6 +43,16 @@ public sealed class LevelObj : Behaviour
     private Collider2D? shape;
     private Rigidbody2D? body;
 
+    /// <summary>
+    /// A clone made outside the waves (a pickup, a daily item, a rocket) is never shown again once it is switched off,
+    /// whether it retired, was collected, was knocked away under a shield or was cleared: let it go, so that a long
+    /// session does not pile up dead objects. Wave contents (which have a parent) and background pieces are reused.
+    /// </summary>
+    public override void OnDisable()
+    {
+        if (!Background && Transform.Parent is null && Scene is { IsLive: true } scene) scene.Destroy(GameObject);
+    }
+
     public override void Awake()
     {
         MyTransform = Transform;
@@ -108,9 +118,6 @@ public sealed class LevelObj : Behaviour
         if (!Background)
         {
             GameObject.SetActive(false);
-            // A clone made outside the waves (a pickup, a daily item, a rocket) is never reused: let it go, so that a
-            // long session does not pile up one dead object for every pickup that was missed.
-            if (MyTransform.Parent is null) Scene!.Destroy(GameObject);
             return;
         }
 

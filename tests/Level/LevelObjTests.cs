@@ -228,7 +228,9 @@ public sealed class LevelObjTests
         var all = scene.LevelObjects(_ => true).ToList();
         Assert.Equal(3, all.Count(o => o.Background));
         Assert.All(all, o => Assert.Equal(o.Background, o.GameObject.ActiveSelf));
-        Assert.Equal(4, all.Count(o => !o.Background)); // the wave's coin and obstacle, the rocket, the pickup
+        // the wave's coin and obstacle stay, switched off, for the wave's reuse; the rocket and the pickup are gone
+        Assert.Equal(2, all.Count(o => !o.Background));
+        Assert.True(rocket.IsDestroyed);
         Assert.True(rocket.RocketAlert!.IsDestroyed);
     }
 }
