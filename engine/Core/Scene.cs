@@ -32,7 +32,7 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         MainCamera = new Camera(runtime.Screen);
-        Physics = new PhysicsWorld2D(this);
+        Physics = new PhysicsWorld2D();
     }
 
     public GameRuntime Runtime { get; }

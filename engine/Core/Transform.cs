@@ -67,12 +67,6 @@ public sealed class Transform
         return new Vector3(s.X == 0 ? 0 : v.X / s.X, s.Y == 0 ? 0 : v.Y / s.Y, s.Z == 0 ? 0 : v.Z / s.Z);
     }
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Rotation = rotation;
-        Position = position;
-    }
-
     /// <summary>Reparents; with <paramref name="keepWorld"/> the world placement stays, otherwise the local one does.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

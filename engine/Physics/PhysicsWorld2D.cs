@@ -17,7 +17,6 @@ public sealed class PhysicsWorld2D : IDisposable
 {
     private const int MaxStepsPerFrame = 8;
 
-    private readonly Scene scene;
     private readonly World world = new(Vector2.Zero);
     private readonly Dictionary<GameObject, PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> order = new();
@@ -39,15 +38,10 @@ public sealed class PhysicsWorld2D : IDisposable
     private int nextId;
     private bool orderDirty;
 
-    internal PhysicsWorld2D(Scene scene)
-    {
-        this.scene = scene;
-    }
+    internal PhysicsWorld2D() { }
 
     /// <summary>World gravity for dynamic bodies, scaled per body by <see cref="Rigidbody2D.GravityScale"/>.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -30f);
-
-    public int StepsRun { get; private set; }
 
     /// <summary>Bodies in the world: one per object with a shape or a rigid body.</summary>
     public int BodyCount => order.Count;
@@ -127,7 +121,6 @@ public sealed class PhysicsWorld2D : IDisposable
             steps++;
         }
         if (steps == MaxStepsPerFrame) accumulator = 0f;
-        StepsRun += steps;
         Dispatch();
     }
 

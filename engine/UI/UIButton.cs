@@ -11,7 +11,6 @@ public sealed class UIButton : Component
     public IReadOnlyList<Action> OnClick => onClick;
 
     public void AddListener(Action handler) => onClick.Add(handler);
-    public void RemoveAllListeners() => onClick.Clear();
 
     public void Click()
     {
