@@ -84,7 +84,7 @@ internal sealed class ShopScene
         roster[Luna].Background = backgrounds.Background[2].Obj;
         roster[Luna].CoinSound = Clip("LunaCoin");
         roster[Luna].DeathSound = Clip("LunaDeath");
-        ctx.Shared[ShopPanels.RosterKey] = roster;
+        ctx.Shared[LevelContent.PlayersKey] = roster;
 
         MenuPanels.Build(ctx);
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();

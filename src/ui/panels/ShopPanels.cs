@@ -15,9 +15,6 @@ namespace Starrun.UI.Panels;
 /// </summary>
 public static class ShopPanels
 {
-    /// <summary>Key under which the content builder hands over the roster.</summary>
-    public const string RosterKey = "Players";
-
     private const float RowGap = 6f;
     private const float MaxRowHeight = 86f;
 
@@ -27,7 +24,7 @@ public static class ShopPanels
         var ui = menuObject.GetComponent<UIManager>();
         if (ui is null) return;
 
-        if (ui.Players.Length == 0 && ctx.Shared.TryGetValue(RosterKey, out var roster) && roster is PlayersVars[] players)
+        if (ui.Players.Length == 0 && ctx.Shared.TryGetValue(LevelContent.PlayersKey, out var roster) && roster is PlayersVars[] players)
             ui.Players = players;
 
         CharactersCarousel.Build(ctx.Scene, ui);
