@@ -24,6 +24,12 @@ public static class Program
                 Console.WriteLine(LaunchOptionsParser.Usage);
                 return 0;
             }
+            if (options.Version)
+            {
+                Console.WriteLine($"{StarrunGame.Title} {GameVersion.Text}");
+                return 0;
+            }
+            if (options.ExportIconDir != null) return AppIcon.Export(options.ExportIconDir);
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
         }
         catch (UsageException e)

@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? ExportIconDir { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotFile { get; init; }
     public bool Headless { get; init; }

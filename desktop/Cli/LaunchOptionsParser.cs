@@ -21,6 +21,8 @@ public static class LaunchOptionsParser
           --stats              print frame statistics as one JSON line at exit
           --now YYYY-MM-DDTHH:MM:SS
                                start the game's clock at this local time and let it run on
+          --export-icon DIR    write the program's icon as PNG files at the usual sizes into DIR, then exit
+          --version            print the version and exit
           --help               show this text
         """;
 
@@ -54,6 +56,8 @@ public static class LaunchOptionsParser
                     break;
                 case "--fullscreen": NoValue(); options = options with { Fullscreen = true }; break;
                 case "--help": NoValue(); options = options with { Help = true }; break;
+                case "--version": NoValue(); options = options with { Version = true }; break;
+                case "--export-icon": options = options with { ExportIconDir = NonEmpty(name, Value()) }; break;
                 case "--frames": options = options with { Frames = Integer(name, Value(), 1) }; break;
                 case "--screenshot": options = options with { ScreenshotFile = NonEmpty(name, Value()) }; break;
                 case "--headless": NoValue(); options = options with { Headless = true }; break;
@@ -64,7 +68,7 @@ public static class LaunchOptionsParser
             }
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version || options.ExportIconDir != null) return options;
         if (options.Headless && options.Frames == null)
             throw new UsageException("option --headless needs --frames N (a headless run has no window to close)");
         if (options.Headless && options.ScreenshotFile != null)

@@ -8,6 +8,7 @@ using Starrun.Content.Art;
 using Starrun.Desktop.Cli;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Core;
+using Starrun.Engine.Rendering;
 
 namespace Starrun.Desktop.Hosting;
 
@@ -30,6 +31,7 @@ public sealed class StarrunGame : Game
     // window's device and the scene build take it after that. What needs neither is set going here, on the other cores.
     private readonly Task assetsMade = StartWorkThatNeedsNoWindow();
     private readonly Task<FontSystem> uiFont = Task.Run(UiFont.Load);
+    private readonly Task<Sprite> windowIcon = Task.Run(() => ArtBank.AppIcon(AppIcon.WindowSize));
     private SpriteBatch batch = null!;
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
@@ -77,8 +79,21 @@ public sealed class StarrunGame : Game
         var textures = new TextureCache(GraphicsDevice);
         world = new WorldRenderer(batch, textures);
         ui = new UiRenderer(batch, textures, uiFont.Result);
+        SetWindowIcon(windowIcon.Result);
         // The first frame's textures come on top of what the process holds then: the start-up garbage goes first.
         assetsMade.Wait();
+    }
+
+    private void SetWindowIcon(Sprite icon)
+    {
+        try
+        {
+            SdlNative.SetWindowIcon(Window.Handle, icon.Width, icon.Height, icon.Pixels);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            runtime.Log.Warn($"the window keeps its default icon: {e.Message}");
+        }
     }
 
     protected override void Update(GameTime gameTime)

@@ -118,6 +118,8 @@ public static class MenuPanels
             button.GameObject.Find("Label")!.GetComponent<UIRect>()!.Stretch(64, 4, 10, 14);
             Icon(scene, button.GameObject, "Icon", icon, 40, Text).GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 22, -5, 40, 40);
         }
+        // Small in the corner the bottom row leaves free: which build this is, for a player's report.
+        Label(scene, home, "Version", "v" + GameVersion.Text, 18, SoftText, TextAlign.Right).Place(1f, 1f, -56, -16, 96, 24);
         home.SetActive(false);
     }
 

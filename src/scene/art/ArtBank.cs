@@ -252,4 +252,7 @@ public static class ArtBank
     public static Sprite IconClose => Get(nameof(IconClose));
     /// <summary>The decorative star emblem shown with the title.</summary>
     public static Sprite Logo => Get(nameof(Logo));
+
+    /// <summary>The program's icon, drawn afresh at the size asked for (the window's icon, the package's icon files).</summary>
+    public static Sprite AppIcon(int size) => UiArt.AppIcon(size);
 }

@@ -103,16 +103,7 @@ internal static class UiArt
         }
         c.Fill(back.Grow(3), Palette.Ink);
         c.Fill(back, Palette.Mint);
-        var star = Star(cx, cy, 5, 88, 42, 13);
-        c.Shadow(star, 0, 6, 10, 0.35f);
-        c.Fill(star.Grow(6), Palette.Ink);
-        c.Fill(star, Paint.Vertical(40, Palette.GoldLight, 210, Palette.GoldDark));
-        c.Fill(star.Rim(6, 8), Palette.GoldDeep, 1, 0.55f);
-        c.Fill(star.Rim(-4, -5), Palette.White, 1, 0.5f);
-        c.Fill(Ellipse(cx - 17, cy - 4, 6.5f, 9.5f) | Ellipse(cx + 17, cy - 4, 6.5f, 9.5f), Palette.Ink);
-        c.Fill(Circle(cx - 15, cy - 8, 2.5f) | Circle(cx + 19, cy - 8, 2.5f), Palette.White);
-        c.Fill(Arc(cx, cy + 6, 15, 6, 25, 155), Palette.Ink);
-        c.Fill(Ellipse(cx - 30, cy + 14, 7.5f, 4.5f) | Ellipse(cx + 30, cy + 14, 7.5f, 4.5f), Palette.Berry, 1, 0.55f);
+        SmilingStar(c, cx, cy);
         c.Fill(front.Grow(3), Palette.Ink);
         c.Fill(front, Palette.Mint);
         c.Fill(front.Rim(0, 3), Palette.Teal);
@@ -122,6 +113,33 @@ internal static class UiArt
             c.Fill(ArtShapes.Sparkle(x, y, r), Palette.White);
         }
     });
+
+    /// <summary>
+    /// The program's icon at <paramref name="size"/> pixels square: the emblem's smiling star on its own, which
+    /// still reads at 16 px where the orbit and the trail would blur into it.
+    /// </summary>
+    public static Sprite AppIcon(int size) => Canvas.Render("AppIcon", size, size, c =>
+    {
+        // The star, its outline and its shadow fit in 200 drawing units around its centre.
+        const float centre = 128, span = 200;
+        var scale = size / span;
+        c.View = View.Identity.Zoomed(scale, (span / 2 - centre) * scale, (span / 2 - centre - 4) * scale);
+        SmilingStar(c, centre, centre);
+    });
+
+    private static void SmilingStar(Canvas c, float cx, float cy)
+    {
+        var star = Star(cx, cy, 5, 88, 42, 13);
+        c.Shadow(star, 0, 6, 10, 0.35f);
+        c.Fill(star.Grow(6), Palette.Ink);
+        c.Fill(star, Paint.Vertical(cy - 88, Palette.GoldLight, cy + 82, Palette.GoldDark));
+        c.Fill(star.Rim(6, 8), Palette.GoldDeep, 1, 0.55f);
+        c.Fill(star.Rim(-4, -5), Palette.White, 1, 0.5f);
+        c.Fill(Ellipse(cx - 17, cy - 4, 6.5f, 9.5f) | Ellipse(cx + 17, cy - 4, 6.5f, 9.5f), Palette.Ink);
+        c.Fill(Circle(cx - 15, cy - 8, 2.5f) | Circle(cx + 19, cy - 8, 2.5f), Palette.White);
+        c.Fill(Arc(cx, cy + 6, 15, 6, 25, 155), Palette.Ink);
+        c.Fill(Ellipse(cx - 30, cy + 14, 7.5f, 4.5f) | Ellipse(cx + 30, cy + 14, 7.5f, 4.5f), Palette.Berry, 1, 0.55f);
+    }
 
     private static Sprite Icon(string name, Shape glyph) => Canvas.Render(name, IconSize, IconSize, c => c.Fill(glyph, Palette.White));
 
