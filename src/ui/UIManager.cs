@@ -60,7 +60,9 @@ public sealed partial class UIManager : Behaviour
     public Sprite? MusicOFF;
     public bool IsMusicON = true;
     public int RevivePrice = 100;
-    public float CountDownTimer = 4.0f;
+    /// <summary>Seconds of the count-down before a run starts; the timers of power-ups used at the start already run in it.</summary>
+    public const float RunStartCountDown = 4.0f;
+    public float CountDownTimer = RunStartCountDown;
     public UIText? CountDownText;
     public float LoosingCountDownTimer = 5.0f;
     public float ReviveCountDownTimer = 1.0f;

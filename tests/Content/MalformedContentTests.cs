@@ -34,6 +34,8 @@ public sealed class MalformedContentTests
         { "powerups", Power.Replace("onehit", "speed"), 1, "needs a multiplier" },
         { "powerups", Power.Replace("| Blocks one hit.", ""), 1, "expected 9 cells" },
         { "powerups", "\n# names are keys\n" + Power.Replace("Shield", " "), 3, "name is empty" },
+        { "powerups", "Head Start | start | HeadStartIcon | 250 | - | 6 | - | speed x2, full | Go.", 1, "must last longer than 6 s (it lasts 6 s)" },
+        { "powerups", Power.Replace("| 500 | 4 |", "| 600000000 | 4 |"), 1, "does not fit a coin count" },
         { "characters", Hero.Replace("| - | A pilot.", "| CoinSound+2, Whoosh, -, - | A pilot."), 1, "unknown sound name 'Whoosh'" },
         { "characters", Hero.Replace("| yes |", "| no |"), 1, "first character must be owned" },
         { "characters", Hero.Replace("| City |", "| Desert |"), 1, "unknown theme 'Desert'" },
@@ -62,6 +64,7 @@ public sealed class MalformedContentTests
         var grid = WaveGridReader.Read("wave.txt", Wave.Split('\n'));
         Assert.Equal(3, grid.Count(PieceKind.Coin));
         Assert.Single(PowerUpTable.Read("powerups.txt", [Power]));
+        Assert.Single(PowerUpTable.Read("powerups.txt", ["Head Start | start | HeadStartIcon | 250 | - | 7 | - | speed x2, full | Go."]));
         Assert.Single(RosterTable.Read("characters.txt", [Hero], Themes, WaveSets));
     }
 

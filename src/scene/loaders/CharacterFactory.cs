@@ -33,8 +33,13 @@ public static class CharacterFactory
     public const float RunnerGroundedRadius = 0.08f;
     /// <summary>The runner's ceiling, well above its jump: it only stops a body that something flung upwards.</summary>
     public const float RunnerMaxY = 1.5f;
-    /// <summary>Rockets fly from here up to the ceiling; the fall-out line lies 4 below, at the view's bottom edge.</summary>
-    public const float RunnerMinY = -5f;
+    /// <summary>
+    /// Rockets fly at whole heights from here (truncated, so from -4) up to the ceiling: over a standing runner's head,
+    /// so that staying down is always safe and only a jump into a rocket is fatal. A rocket at the runner's feet would
+    /// have to be jumped, which no jump under a low laser or a row of spike balls survives. The fall-out line lies 4 below,
+    /// near the view's bottom edge.
+    /// </summary>
+    public const float RunnerMinY = -4.5f;
 
     public const float BubbleScale = 1.45f;
     private const float FlameWidth = 2f;

@@ -1,4 +1,5 @@
 using Starrun.Level;
+using Starrun.UI;
 
 namespace Starrun.Content.Loaders;
 
@@ -15,6 +16,12 @@ namespace Starrun.Content.Loaders;
 /// </remarks>
 public static class PowerUpTable
 {
+    /// <summary>
+    /// A "start" entry is switched on during the run's count-down and its timer runs from there: it must last this much
+    /// longer than the count-down, or the player pays for a boost that ends as the run begins.
+    /// </summary>
+    public const float LeastRunningSeconds = 2f;
+
     public static readonly string[] Columns = ["name", "kind", "icon", "price", "levels", "time", "+time", "effects", "description"];
 
     public static List<PowerUPVars> Read(string file, string[] lines)
@@ -43,6 +50,9 @@ public static class PowerUpTable
                 entry.MaxLevel = ContentText.Int(file, line, "levels", cells[4]);
                 if (entry.MaxLevel < 1) throw new ContentException(file, line, $"levels must be at least 1 ({entry.MaxLevel})");
                 entry.TimeToAdd = ContentText.NonNegativeInt(file, line, "+time", cells[6]);
+                // The shop asks for the level reached times the price; the last level must still be an int of coins.
+                if ((long)entry.Price * entry.MaxLevel > int.MaxValue)
+                    throw new ContentException(file, line, $"price {entry.Price} times {entry.MaxLevel} levels does not fit a coin count (at most {int.MaxValue})");
             }
             else if (cells[4] != "-" || cells[6] != "-")
             {
@@ -58,6 +68,9 @@ public static class PowerUpTable
                 entry.LastAllGame = false;
                 entry.DefaultTime = ContentText.Int(file, line, "time", cells[5]);
                 if (entry.DefaultTime < 1) throw new ContentException(file, line, $"time must be at least 1 second ({entry.DefaultTime})");
+                float least = UIManager.RunStartCountDown + LeastRunningSeconds;
+                if (cells[1] == "start" && entry.DefaultTime <= least)
+                    throw new ContentException(file, line, $"'{entry.Name}' is used during the {UIManager.RunStartCountDown:0.#} s count-down, so it must last longer than {least:0.#} s (it lasts {entry.DefaultTime} s)");
             }
 
             ReadEffects(file, line, cells[7], entry);
