@@ -1,10 +1,10 @@
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
 using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 
 namespace Starrun.Bench;

@@ -1,4 +1,4 @@
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Core;
 
 namespace Starrun;

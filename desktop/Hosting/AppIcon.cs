@@ -1,4 +1,4 @@
-using Starrun.Content.Art;
+using Starrun.Art;
 
 namespace Starrun.Desktop.Hosting;
 

@@ -23,8 +23,9 @@ internal static class QuietStderr
                 if (devNull >= 0)
                 {
                     saved = dup(StandardError);
-                    if (saved >= 0) dup2(devNull, StandardError);
-                    close(devNull);
+                    // a redirect or close that fails only leaves the error stream as it was
+                    if (saved >= 0) _ = dup2(devNull, StandardError);
+                    _ = close(devNull);
                 }
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -40,8 +41,8 @@ internal static class QuietStderr
         {
             if (saved >= 0)
             {
-                dup2(saved, StandardError);
-                close(saved);
+                _ = dup2(saved, StandardError);
+                _ = close(saved);
             }
         }
     }

@@ -62,13 +62,13 @@ public sealed class TextureCache(GraphicsDevice device)
         var pixels = new Color[SoftDotSize * SoftDotSize];
         var centre = (SoftDotSize - 1) / 2f;
         for (var y = 0; y < SoftDotSize; y++)
-        for (var x = 0; x < SoftDotSize; x++)
-        {
-            var d = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / (SoftDotSize / 2f);
-            var a = Math.Clamp(1f - d, 0f, 1f);
-            a *= a * (3f - 2f * a); // smoothstep: a bright core and a soft rim
-            pixels[y * SoftDotSize + x] = Color.White * a;
-        }
+            for (var x = 0; x < SoftDotSize; x++)
+            {
+                var d = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / (SoftDotSize / 2f);
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                a *= a * (3f - 2f * a); // smoothstep: a bright core and a soft rim
+                pixels[y * SoftDotSize + x] = Color.White * a;
+            }
         var texture = new Texture2D(device, SoftDotSize, SoftDotSize);
         texture.SetData(pixels);
         return texture;

@@ -73,14 +73,14 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         Span<float> dx = [r.X, r.X + dst, r.Right - dst, r.Right];
         Span<float> dy = [r.Y, r.Y + dst, r.Bottom - dst, r.Bottom];
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
-        {
-            var source = new Rectangle((int)sx[col], (int)sy[row], (int)(sx[col + 1] - sx[col]), (int)(sy[row + 1] - sy[row]));
-            var target = new Rectangle((int)MathF.Round(dx[col]), (int)MathF.Round(dy[row]),
-                (int)MathF.Round(dx[col + 1]) - (int)MathF.Round(dx[col]), (int)MathF.Round(dy[row + 1]) - (int)MathF.Round(dy[row]));
-            if (source.Width > 0 && source.Height > 0 && target.Width > 0 && target.Height > 0)
-                batch.Draw(texture, target, source, tint);
-        }
+            for (var col = 0; col < 3; col++)
+            {
+                var source = new Rectangle((int)sx[col], (int)sy[row], (int)(sx[col + 1] - sx[col]), (int)(sy[row + 1] - sy[row]));
+                var target = new Rectangle((int)MathF.Round(dx[col]), (int)MathF.Round(dy[row]),
+                    (int)MathF.Round(dx[col + 1]) - (int)MathF.Round(dx[col]), (int)MathF.Round(dy[row + 1]) - (int)MathF.Round(dy[row]));
+                if (source.Width > 0 && source.Height > 0 && target.Width > 0 && target.Height > 0)
+                    batch.Draw(texture, target, source, tint);
+            }
     }
 
     private void DrawText(UIText text, ScreenRect r)

@@ -1,5 +1,4 @@
 using Starrun.Engine.Core;
-using Starrun.Engine.Input;
 
 namespace Starrun.Desktop.Scripting;
 
@@ -17,7 +16,7 @@ public sealed class ScriptPlayer
 
     public ScriptPlayer(InputScript script, int frameRate)
     {
-        if (frameRate <= 0) throw new ArgumentOutOfRangeException(nameof(frameRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameRate);
         var timed = script.Steps.Select(s => new TimedStep(s, ToFrame(s.Time, frameRate), ToFrames(s.Duration, frameRate))).ToArray();
         clicks = timed.Where(t => t.Step.Kind == ScriptStepKind.Click).ToArray();
         holds = timed.Where(t => t.Step.Kind != ScriptStepKind.Click).ToArray();

@@ -174,7 +174,7 @@ public sealed class Scene
     }
 
     /// <summary>Creation hooks (first time) and activation hooks for an object that is now active, and its active subtree.</summary>
-    private void Wake(GameObject go, bool onlyNew)
+    private static void Wake(GameObject go, bool onlyNew)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var comps = go.Components;

@@ -84,27 +84,27 @@ internal static class SolidPushOut
         switch (m.Type)
         {
             case ManifoldType.Circles:
-            {
-                var pointA = AetherTransform.Multiply(ref m.LocalPoint, ref xfA);
-                var pointB = AetherTransform.Multiply(ref local, ref xfB);
-                var between = pointB - pointA;
-                var normal = between.LengthSquared() > Settings.Epsilon * Settings.Epsilon ? Vector2.Normalize(between) : Vector2.UnitX;
-                return (normal, Vector2.Dot(between, normal) - radiusA - radiusB);
-            }
+                {
+                    var pointA = AetherTransform.Multiply(ref m.LocalPoint, ref xfA);
+                    var pointB = AetherTransform.Multiply(ref local, ref xfB);
+                    var between = pointB - pointA;
+                    var normal = between.LengthSquared() > Settings.Epsilon * Settings.Epsilon ? Vector2.Normalize(between) : Vector2.UnitX;
+                    return (normal, Vector2.Dot(between, normal) - radiusA - radiusB);
+                }
             case ManifoldType.FaceA:
-            {
-                var normal = Complex.Multiply(ref m.LocalNormal, ref xfA.q);
-                var plane = AetherTransform.Multiply(ref m.LocalPoint, ref xfA);
-                var clip = AetherTransform.Multiply(ref local, ref xfB);
-                return (normal, Vector2.Dot(clip - plane, normal) - radiusA - radiusB);
-            }
+                {
+                    var normal = Complex.Multiply(ref m.LocalNormal, ref xfA.q);
+                    var plane = AetherTransform.Multiply(ref m.LocalPoint, ref xfA);
+                    var clip = AetherTransform.Multiply(ref local, ref xfB);
+                    return (normal, Vector2.Dot(clip - plane, normal) - radiusA - radiusB);
+                }
             default:
-            {
-                var normal = Complex.Multiply(ref m.LocalNormal, ref xfB.q);
-                var plane = AetherTransform.Multiply(ref m.LocalPoint, ref xfB);
-                var clip = AetherTransform.Multiply(ref local, ref xfA);
-                return (-normal, Vector2.Dot(clip - plane, normal) - radiusA - radiusB);
-            }
+                {
+                    var normal = Complex.Multiply(ref m.LocalNormal, ref xfB.q);
+                    var plane = AetherTransform.Multiply(ref m.LocalPoint, ref xfB);
+                    var clip = AetherTransform.Multiply(ref local, ref xfA);
+                    return (-normal, Vector2.Dot(clip - plane, normal) - radiusA - radiusB);
+                }
         }
     }
 

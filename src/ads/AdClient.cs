@@ -45,7 +45,7 @@ public sealed class AdClient : Component
     /// A request, naming the test device when one is given; null (refused) when the test device is not 32 lowercase
     /// hexadecimal digits.
     /// </summary>
-    public AdRequest? BuildRequest(string? testDevice)
+    public static AdRequest? BuildRequest(string? testDevice)
     {
         if (string.IsNullOrEmpty(testDevice)) return new AdRequest(null);
         return AdRequest.IsTestDeviceId(testDevice) ? new AdRequest(testDevice) : null;

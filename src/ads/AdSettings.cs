@@ -1,5 +1,5 @@
+using Starrun.Art;
 using Starrun.Content;
-using Starrun.Content.Art;
 
 namespace Starrun.Ads;
 

@@ -1,8 +1,9 @@
 using Microsoft.Xna.Framework;
-using Starrun.Content.Art;
+using Starrun.Art;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
-using static Starrun.UI.UiKit;
+using Starrun.UI.Kit;
+using static Starrun.UI.Kit.UiKit;
 
 namespace Starrun.Ads;
 

@@ -1,6 +1,6 @@
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Core;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Ads;
 
@@ -91,7 +91,7 @@ public sealed class admobads : Behaviour
         // A banner whose request could not be built keeps its handle and gets only a new request here: going back
         // to showBanner would come straight back here, without end.
         bannerview ??= client.CreateBanner(bannerid, AdSize.Banner, AdPosition.Bottom);
-        bannerrequest = client.BuildRequest(testdevice);
+        bannerrequest = AdClient.BuildRequest(testdevice);
         if (bannerrequest is null) return;
         bannerview.Load(bannerrequest);
     }
@@ -102,7 +102,7 @@ public sealed class admobads : Behaviour
         if (client is null) return;
         // the interstitial before, if any, is dropped; a card of it still showing stays until closed
         interstitial = client.CreateInterstitial(intersitialid);
-        interstialrequest = client.BuildRequest(testdevice);
+        interstialrequest = AdClient.BuildRequest(testdevice);
         if (interstialrequest is null) return;
         interstitial.Load(interstialrequest);
     }
@@ -110,7 +110,7 @@ public sealed class admobads : Behaviour
     private void requestrewardbasedvideo()
     {
         if (client is null || rewardbasedad is null) return;
-        rewardbasedad.Load(client.BuildRequest(null), admobrewardedvideoid);
+        rewardbasedad.Load(AdClient.BuildRequest(null), admobrewardedvideoid);
     }
 
     public void showBanner()
@@ -136,6 +136,7 @@ public sealed class admobads : Behaviour
 
     public void showinterstialad() => interstitial?.Show();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "An operation of the ad controller that a button may be bound to; it does nothing.")]
     public void showad(int value)
     {
     }

@@ -15,6 +15,7 @@ public sealed class donotdestroyonload : Behaviour
     /// or that belongs to another game's runtime, counts as none.
     /// </summary>
     [ThreadStatic]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The kept instance, by its own name; a thread-static must be a field.")]
     public static donotdestroyonload? d;
 
     public override void Awake()

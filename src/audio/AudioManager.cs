@@ -1,6 +1,6 @@
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Audio;
 

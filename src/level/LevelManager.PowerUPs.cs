@@ -1,5 +1,5 @@
 using Starrun.Engine.Rendering;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 
 namespace Starrun.Level;

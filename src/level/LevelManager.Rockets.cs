@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 
 namespace Starrun.Level;

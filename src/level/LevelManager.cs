@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 using Starrun.UI;
 

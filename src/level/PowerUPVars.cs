@@ -1,6 +1,6 @@
+using Starrun.Engine.Core;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
-using Starrun.Engine.Core;
 
 namespace Starrun.Level;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Progress;
 

@@ -1,5 +1,6 @@
 using Starrun.Engine.Core;
 using Starrun.Level;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Progress;
 

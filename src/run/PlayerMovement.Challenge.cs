@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Xna.Framework;
 using Starrun.Level;
 using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Run;
 

@@ -1,4 +1,5 @@
 using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Run;
 

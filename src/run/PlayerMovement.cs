@@ -9,6 +9,7 @@ using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Run;
@@ -44,11 +45,11 @@ public sealed partial class PlayerMovement : Behaviour
     private const float DeathShockwaveLife = 2f;
     private const float ClearingShockwaveLife = 2f;
 
-    public float DefaultPosY = 0f;
+    public float DefaultPosY;
     public GameControls GameControl = GameControls.UpAndDown;
     public float JumpForce = 10f;
     public float JumpingCoolDownTimer = 0.2f;
-    private float JumpingCoolDown = 0f;
+    private float JumpingCoolDown;
     public float GroundedRadius = 0.05f;
     private GameObject? GroundCheck;
     public bool Grounded;

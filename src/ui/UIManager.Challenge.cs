@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
-using Starrun.Engine.UI;
 using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.UI;
 

@@ -1,5 +1,5 @@
 using Starrun.Engine.Core;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.UI;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Starrun.Engine.UI;
 using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.UI;
 

@@ -17,7 +17,7 @@ public sealed class AdSettingsTests
     ];
 
     [Fact]
-    public void The_shipped_settings_name_every_identifier_and_cards_of_both_kinds()
+    public void TheShippedSettingsNameEveryIdentifierAndCardsOfBothKinds()
     {
         var s = AdsFixture.Settings;
         Assert.All(new[] { s.AppId, s.BannerId, s.InterstitialId, s.RewardedVideoId }, id => Assert.NotEmpty(id));
@@ -50,7 +50,7 @@ public sealed class AdSettingsTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_malformed_line_stops_the_start_naming_the_file_the_line_and_the_fault(int replace, string text, int line, string fault)
+    public void AMalformedLineStopsTheStartNamingTheFileTheLineAndTheFault(int replace, string text, int line, string fault)
     {
         var lines = Valid.ToList();
         if (replace == 0) lines.Add(text);

@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Starrun.Ads;
 using Starrun.Audio;
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
@@ -68,7 +68,7 @@ internal sealed class AdsFixture
     {
         var ctx = new SceneContext(scene);
         if (menus) BuildMenus(ctx);
-        if (ads) AdsContent.Build(ctx);
+        if (ads) AdsBuilder.Build(ctx);
         if (ads && tune is not null) tune(ctx.Managers[nameof(admobads)].GetComponent<admobads>()!);
     }
 
@@ -82,7 +82,7 @@ internal sealed class AdsFixture
         audio.ObstacleSound = new AudioClip("ObstacleSound", new short[8]);
         ctx.Managers[nameof(AudioManager)] = audioObject;
 
-        MenuPanels.Build(ctx);
+        MenuBuilder.Build(ctx);
         var ui = ctx.Managers[nameof(UIManager)].GetComponent<UIManager>()!;
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
         scene.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();

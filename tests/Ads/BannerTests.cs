@@ -1,5 +1,5 @@
 using Starrun.Ads;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Tests.Ads;
 
@@ -22,7 +22,7 @@ public sealed class BannerTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void The_banner_is_placed_and_shown_by_the_scene_name(string scene, int? privacy, int removeAds, Corner corner)
+    public void TheBannerIsPlacedAndShownByTheSceneName(string scene, int? privacy, int removeAds, Corner corner)
     {
         // a window of another size than the reference canvas: the banner scales with it
         var game = new AdsFixture(scene, p =>
@@ -46,7 +46,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_banner_showing_in_the_run_scene_stays_when_ads_are_removed_and_only_hiding_takes_it_away()
+    public void ABannerShowingInTheRunSceneStaysWhenAdsAreRemovedAndOnlyHidingTakesItAway()
     {
         var game = new AdsFixture(stored: p => p.SetInt(PrefKeys.PrivacyValue, 1));
         game.Step(2);
@@ -62,7 +62,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_banner_whose_request_is_refused_is_asked_for_again_each_frame_without_calling_itself_back()
+    public void ABannerWhoseRequestIsRefusedIsAskedForAgainEachFrameWithoutCallingItselfBack()
     {
         // a test device the client refuses: the banner is made, its request is not
         var game = new AdsFixture(stored: p => p.SetInt(PrefKeys.PrivacyValue, 1), tune: a => a.testdevice = "not-a-device");

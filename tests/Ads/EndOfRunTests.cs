@@ -7,7 +7,7 @@ namespace Starrun.Tests.Ads;
 public sealed class EndOfRunTests
 {
     [Fact]
-    public void Each_end_of_run_screen_shows_an_interstitial_and_leaves_a_fresh_one_behind()
+    public void EachEndOfRunScreenShowsAnInterstitialAndLeavesAFreshOneBehind()
     {
         var game = new AdsFixture(menus: true);
         var cards = AdsFixture.Settings.Interstitials;
@@ -45,7 +45,7 @@ public sealed class EndOfRunTests
 
     [Theory]
     [MemberData(nameof(WaysToClose))]
-    public void The_card_covers_the_end_of_run_screen_until_the_player_closes_it(string how)
+    public void TheCardCoversTheEndOfRunScreenUntilThePlayerClosesIt(string how)
     {
         var game = new AdsFixture(menus: true);
         game.EndARun();
@@ -68,7 +68,7 @@ public sealed class EndOfRunTests
 
     [Theory]
     [MemberData(nameof(WithoutAnInterstitial))]
-    public void Without_an_interstitial_the_end_of_run_screen_is_whole_and_works(string why)
+    public void WithoutAnInterstitialTheEndOfRunScreenIsWholeAndWorks(string why)
     {
         var game = why == "no ad controller"
             ? new AdsFixture(menus: true, ads: false)

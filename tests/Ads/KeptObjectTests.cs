@@ -1,14 +1,14 @@
 using Starrun.Ads;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Tests.Ads;
 
 public sealed class KeptObjectTests
 {
     [Fact]
-    public void The_copy_a_reload_brings_logs_Occur_and_is_gone_at_the_end_of_its_first_frame()
+    public void TheCopyAReloadBringsLogsOccurAndIsGoneAtTheEndOfItsFirstFrame()
     {
         var log = new ListLog();
         var runtime = new GameRuntime(PreferenceStore.InMemory(), log);
@@ -40,7 +40,7 @@ public sealed class KeptObjectTests
     }
 
     [Fact]
-    public void The_ad_client_outlives_reloads_and_each_new_ad_controller_starts_it_again()
+    public void TheAdClientOutlivesReloadsAndEachNewAdControllerStartsItAgain()
     {
         var game = new AdsFixture(stored: p => p.SetInt(PrefKeys.PrivacyValue, 1));
         game.Step();

@@ -5,7 +5,7 @@ namespace Starrun.Tests.Ads;
 public sealed class StartUpTests
 {
     [Fact]
-    public void The_start_up_logs_around_the_client_start_then_asks_for_a_banner_an_interstitial_and_the_rewarded_video()
+    public void TheStartUpLogsAroundTheClientStartThenAsksForABannerAnInterstitialAndTheRewardedVideo()
     {
         // what the ad client had been through when each log line was written
         var seen = new List<string>();

@@ -1,7 +1,7 @@
 using System.Reflection;
-using Starrun.Content.Art;
+using Starrun.Art;
 using Starrun.Engine.Rendering;
-using static Starrun.Content.Art.Shape;
+using static Starrun.Art.Shape;
 
 namespace Starrun.Tests.Art;
 
@@ -29,14 +29,14 @@ public sealed class ArtTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Sprites_have_the_sizes_the_scene_is_laid_out_for(string name, int width, int height)
+    public void SpritesHaveTheSizesTheSceneIsLaidOutFor(string name, int width, int height)
     {
         var sprite = ArtBank.Get(name);
         Assert.Equal((name, width, height), (sprite.Name, sprite.Width, sprite.Height));
     }
 
     [Fact]
-    public void Every_sprite_is_a_full_buffer_with_a_real_picture_in_it()
+    public void EverySpriteIsAFullBufferWithARealPictureInIt()
     {
         Assert.Equal(ArtBank.Names, ArtBank.All.Keys);
         Assert.Equal(ArtBank.Names.Count, ArtBank.Names.Distinct().Count());
@@ -50,7 +50,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void Each_property_hands_out_the_cached_sprite_of_its_own_name()
+    public void EachPropertyHandsOutTheCachedSpriteOfItsOwnName()
     {
         var properties = typeof(ArtBank).GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.PropertyType == typeof(Sprite)).ToList();
         Assert.True(properties.Count >= ArtBank.Names.Count, "some sprite has no property");
@@ -64,7 +64,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void An_unknown_name_fails_with_the_list_of_known_names()
+    public void AnUnknownNameFailsWithTheListOfKnownNames()
     {
         var error = Assert.Throws<KeyNotFoundException>(() => ArtBank.Get("Coins"));
         Assert.Contains("'Coins'", error.Message);
@@ -75,7 +75,7 @@ public sealed class ArtTests
 
     [Theory]
     [MemberData(nameof(TilingLayers))]
-    public void Tiling_layers_continue_across_their_seam(string name, bool tilesVertically)
+    public void TilingLayersContinueAcrossTheirSeam(string name, bool tilesVertically)
     {
         var sprite = ArtBank.Get(name);
         // The seam must look like any column boundary inside a smooth layer: a mean step of at most
@@ -91,7 +91,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void A_shape_cut_by_the_edge_of_a_plain_canvas_shows_as_a_seam()
+    public void AShapeCutByTheEdgeOfAPlainCanvasShowsAsASeam()
     {
         // The check above must catch a layer that does not wrap: the same disc near the edge, drawn
         // without wrapping, leaves a step that wrapping removes.
@@ -103,7 +103,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void Drawing_is_the_same_every_time_and_the_same_in_strips_as_in_one_pass()
+    public void DrawingIsTheSameEveryTimeAndTheSameInStripsAsInOnePass()
     {
         foreach (var name in ArtBank.Names)
             Assert.True(ArtBank.Render(name).Pixels.AsSpan().SequenceEqual(ArtBank.Get(name).Pixels), $"{name} came out different on a second build");
@@ -122,7 +122,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void Pieces_meant_for_tinting_are_grey_so_the_tint_shows_true_and_keep_see_through_corners()
+    public void PiecesMeantForTintingAreGreySoTheTintShowsTrueAndKeepSeeThroughCorners()
     {
         foreach (var name in new[] { "Panel", "ButtonFrame", "SoftDot", "Sparkle", "IconPause", "IconPlay", "IconMusicOff", "IconBack", "IconClose" })
         {

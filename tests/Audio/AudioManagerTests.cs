@@ -2,7 +2,7 @@ using Starrun.Audio;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Tests.Audio;
 

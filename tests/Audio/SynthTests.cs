@@ -27,7 +27,7 @@ public sealed class SynthTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Every_clip_is_a_clean_mono_sound_of_its_length_built_the_same_every_time(string name, double minSeconds, double maxSeconds)
+    public void EveryClipIsACleanMonoSoundOfItsLengthBuiltTheSameEveryTime(string name, double minSeconds, double maxSeconds)
     {
         var clip = SoundBank.Get(name);
         Assert.Equal(name, clip.Name);
@@ -50,7 +50,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void Each_accessor_hands_out_the_shared_clip_of_its_name_and_every_clip_has_a_length_range_above()
+    public void EachAccessorHandsOutTheSharedClipOfItsNameAndEveryClipHasALengthRangeAbove()
     {
         var accessors = new (Func<AudioClip> Get, string Name)[]
         {
@@ -68,7 +68,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void Music_runs_from_its_end_into_its_start_without_a_jump()
+    public void MusicRunsFromItsEndIntoItsStartWithoutAJump()
     {
         var samples = SoundBank.Music().Samples;
         int n = samples.Length;
@@ -84,7 +84,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void Count_down_beeps_as_each_label_of_the_four_second_count_down_appears()
+    public void CountDownBeepsAsEachLabelOfTheFourSecondCountDownAppears()
     {
         var clip = SoundBank.CountDown();
         foreach (double labelAt in new[] { 0.5, 1.5, 2.5, 3.5 })
@@ -96,7 +96,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void Clips_are_all_different_sounds_and_unknown_names_are_refused()
+    public void ClipsAreAllDifferentSoundsAndUnknownNamesAreRefused()
     {
         var clips = SoundBank.Names.Select(SoundBank.Get).ToList();
         for (int a = 0; a < clips.Count; a++)

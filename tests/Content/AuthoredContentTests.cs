@@ -1,4 +1,5 @@
-using Starrun.Content.Loaders;
+using Starrun.Builders;
+using Starrun.Content;
 using Starrun.Engine.Core;
 using Starrun.Run;
 
@@ -10,7 +11,7 @@ public sealed class AuthoredContentTests
     private static readonly AuthoredContent Content = AuthoredContent.Load();
 
     [Fact]
-    public void Wave_sets_have_enough_waves_with_coins_and_mostly_obstacles_and_markers()
+    public void WaveSetsHaveEnoughWavesWithCoinsAndMostlyObstaclesAndMarkers()
     {
         var main = Content.WaveSets[RosterTable.MainWaves];
         var runner = Content.WaveSets["runner"];
@@ -26,7 +27,7 @@ public sealed class AuthoredContentTests
     }
 
     [Fact]
-    public void Every_coin_lies_where_its_characters_can_reach_it()
+    public void EveryCoinLiesWhereItsCharactersCanReachIt()
     {
         foreach (var wave in Content.WaveSets[RosterTable.MainWaves])
             foreach (var coin in wave.Pieces.Where(p => p.Kind == PieceKind.Coin))
@@ -42,7 +43,7 @@ public sealed class AuthoredContentTests
     }
 
     [Fact]
-    public void Catalogue_uses_every_effect_and_all_three_ways_to_reach_a_run()
+    public void CatalogueUsesEveryEffectAndAllThreeWaysToReachARun()
     {
         var c = Content.Catalogue;
         Assert.Contains(c, e => e.Speed && e.SpeedMultiplier >= 2);
@@ -64,7 +65,7 @@ public sealed class AuthoredContentTests
     }
 
     [Fact]
-    public void Roster_has_a_flyer_a_runner_and_a_third_with_its_own_theme_and_sounds()
+    public void RosterHasAFlyerARunnerAndAThirdWithItsOwnThemeAndSounds()
     {
         var r = Content.Roster;
         Assert.True(r.Count >= 3);

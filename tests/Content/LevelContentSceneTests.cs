@@ -1,7 +1,5 @@
 using Microsoft.Xna.Framework;
-using Starrun.Audio;
-using Starrun.Content;
-using Starrun.Content.Loaders;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
@@ -23,17 +21,17 @@ public sealed class LevelContentSceneTests
         runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, scene =>
         {
             ctx = new SceneContext(scene);
-            LevelContent.Build(ctx);
+            LevelBuilder.Build(ctx);
         });
         runtime.LoadScene(EndslessGameScene.BuildIndex);
     }
 
     private Scene Scene => runtime.ActiveScene!;
     private LevelManager Level => ctx.Managers[nameof(LevelManager)].GetComponent<LevelManager>()!;
-    private PlayersVars[] Players => (PlayersVars[])ctx.Shared[LevelContent.PlayersKey];
+    private PlayersVars[] Players => (PlayersVars[])ctx.Shared[LevelBuilder.PlayersKey];
 
     [Fact]
-    public void Managers_roster_and_characters_are_handed_on_with_only_the_first_character_active()
+    public void ManagersRosterAndCharactersAreHandedOnWithOnlyTheFirstCharacterActive()
     {
         Assert.NotNull(ctx.Managers[nameof(BackgroundManager)].GetComponent<BackgroundManager>());
         Assert.Equal(ctx.Characters, Players.Select(p => p.Obj));
@@ -48,7 +46,7 @@ public sealed class LevelContentSceneTests
     }
 
     [Fact]
-    public void Wave_templates_hold_trigger_pieces_obstacles_on_kinematic_bodies_and_nothing_behind_their_root()
+    public void WaveTemplatesHoldTriggerPiecesObstaclesOnKinematicBodiesAndNothingBehindTheirRoot()
     {
         foreach (var wave in Level.Wave.Concat(Players.SelectMany(p => p.Wave)))
         {
@@ -72,9 +70,9 @@ public sealed class LevelContentSceneTests
     }
 
     [Fact]
-    public void Background_rows_cover_the_view_and_the_distance_behind_the_character()
+    public void BackgroundRowsCoverTheViewAndTheDistanceBehindTheCharacter()
     {
-        float runX = LevelContent.RunX(Scene);
+        float runX = LevelBuilder.RunX(Scene);
         float ahead = Scene.MainCamera.ViewWidth - (runX - Scene.MainCamera.ScreenToWorldPoint(Vector3.Zero).X);
         foreach (var layer in ctx.Managers[nameof(BackgroundManager)].GetComponent<BackgroundManager>()!.Background)
         {
@@ -86,7 +84,7 @@ public sealed class LevelContentSceneTests
     }
 
     [Fact]
-    public void The_runner_stands_on_the_ground_at_its_height_without_being_pushed()
+    public void TheRunnerStandsOnTheGroundAtItsHeightWithoutBeingPushed()
     {
         var runner = ctx.Characters.Single(c => c.GetComponent<PlayerMovement>()!.GameControl == GameControls.RunAndJump);
         var controller = runner.GetComponent<PlayerMovement>()!;

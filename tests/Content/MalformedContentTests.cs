@@ -1,5 +1,4 @@
 using Starrun.Content;
-using Starrun.Content.Loaders;
 
 namespace Starrun.Tests.Content;
 
@@ -48,7 +47,7 @@ public sealed class MalformedContentTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_fault_names_its_file_line_and_what_is_wrong(string reader, string text, int line, string fault)
+    public void AFaultNamesItsFileLineAndWhatIsWrong(string reader, string text, int line, string fault)
     {
         string file = reader + ".txt";
         var lines = text.Split('\n');
@@ -59,7 +58,7 @@ public sealed class MalformedContentTests
     }
 
     [Fact]
-    public void Well_formed_lines_of_the_same_tables_are_accepted()
+    public void WellFormedLinesOfTheSameTablesAreAccepted()
     {
         var grid = WaveGridReader.Read("wave.txt", Wave.Split('\n'));
         Assert.Equal(3, grid.Count(PieceKind.Coin));

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Starrun.Engine.Core;
 using Starrun.Engine.UI;
 
 namespace Starrun.Tests.Engine;

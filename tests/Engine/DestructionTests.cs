@@ -1,4 +1,3 @@
-using Starrun.Engine.Core;
 using Starrun.Engine.Rendering;
 
 namespace Starrun.Tests.Engine;

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
 
 namespace Starrun.Tests.Engine;
@@ -25,7 +24,7 @@ public sealed class SolidContactTests
 
     [Theory]
     [MemberData(nameof(Throws))]
-    public void A_dynamic_body_driven_at_a_solid_slab_ends_at_rest_against_its_face(bool round, Vector2 startVelocity, Vector2 towards)
+    public void ADynamicBodyDrivenAtASolidSlabEndsAtRestAgainstItsFace(bool round, Vector2 startVelocity, Vector2 towards)
     {
         Rigidbody2D? body = null;
         var game = new SceneHarness(scene =>
@@ -55,7 +54,7 @@ public sealed class SolidContactTests
     }
 
     [Fact]
-    public void Stepping_a_body_at_rest_on_the_floor_or_jumping_from_it_makes_no_garbage()
+    public void SteppingABodyAtRestOnTheFloorOrJumpingFromItMakesNoGarbage()
     {
         Rigidbody2D? body = null;
         var game = new SceneHarness(scene =>

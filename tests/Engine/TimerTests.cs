@@ -1,5 +1,3 @@
-using Starrun.Engine.Core;
-
 namespace Starrun.Tests.Engine;
 
 public sealed class TimerTests

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Core;
-using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 
 namespace Starrun.Tests.Level;

@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
 using Starrun.Level;
-using Starrun.Run;
 using static Starrun.Tests.Level.Templates;
 
 namespace Starrun.Tests.Level;
@@ -26,39 +25,39 @@ public sealed class LevelObjTests
         return obj;
     }
 
-    public enum Flag { Obstacle, ObstacleBackground, Rocket, Coin, Effect, PowerUP, DailyItem }
+    public enum Role { Obstacle, ObstacleBackground, Rocket, Coin, Effect, PowerUP, DailyItem }
 
-    private static GameObject Shaped(Flag flag)
+    private static GameObject Shaped(Role role)
     {
-        var obj = new GameObject(flag.ToString());
+        var obj = new GameObject(role.ToString());
         obj.AddComponent<BoxCollider2D>().IsTrigger = true;
         obj.AddComponent<Rigidbody2D>();
         var levelObj = obj.AddComponent<LevelObj>();
-        switch (flag)
+        switch (role)
         {
-            case Flag.Obstacle: levelObj.Obstacle = true; break;
-            case Flag.ObstacleBackground: levelObj.Background = levelObj.ObstacleBackground = true; break;
-            case Flag.Rocket: levelObj.Rocket = true; break;
-            case Flag.Coin: levelObj.Coin = true; break;
-            case Flag.Effect: levelObj.Effect = true; break;
-            case Flag.PowerUP: levelObj.PowerUP = true; break;
-            case Flag.DailyItem: levelObj.DailyItem = true; break;
+            case Role.Obstacle: levelObj.Obstacle = true; break;
+            case Role.ObstacleBackground: levelObj.Background = levelObj.ObstacleBackground = true; break;
+            case Role.Rocket: levelObj.Rocket = true; break;
+            case Role.Coin: levelObj.Coin = true; break;
+            case Role.Effect: levelObj.Effect = true; break;
+            case Role.PowerUP: levelObj.PowerUP = true; break;
+            case Role.DailyItem: levelObj.DailyItem = true; break;
         }
         return obj;
     }
 
     [Theory]
-    [InlineData(Flag.Obstacle, true)]
-    [InlineData(Flag.ObstacleBackground, true)]
-    [InlineData(Flag.Rocket, true)]
-    [InlineData(Flag.DailyItem, true)]
-    [InlineData(Flag.Coin, false)]
-    [InlineData(Flag.Effect, false)]
-    [InlineData(Flag.PowerUP, false)]
-    public void WhatBlocksTurnsSolidWhileTheCharacterIsLosingAndCoinsEffectsAndPickupsNever(Flag flag, bool switches)
+    [InlineData(Role.Obstacle, true)]
+    [InlineData(Role.ObstacleBackground, true)]
+    [InlineData(Role.Rocket, true)]
+    [InlineData(Role.DailyItem, true)]
+    [InlineData(Role.Coin, false)]
+    [InlineData(Role.Effect, false)]
+    [InlineData(Role.PowerUP, false)]
+    public void WhatBlocksTurnsSolidWhileTheCharacterIsLosingAndCoinsEffectsAndPickupsNever(Role role, bool switches)
     {
         var scene = Level().Running();
-        var obj = Place(scene, Shaped(flag), new Vector3(10, 0, 0));
+        var obj = Place(scene, Shaped(role), new Vector3(10, 0, 0));
         var shape = obj.GameObject.GetComponent<Collider2D>()!;
         var body = obj.GameObject.GetComponent<Rigidbody2D>()!;
         scene.Step();
@@ -121,9 +120,9 @@ public sealed class LevelObjTests
     public void ARetiringOneOffCloneIsDestroyedWhileAWavesContentsStayForReuse()
     {
         var scene = Level(speed: 0f, characterAt: new Vector3(50, 0, 0)).Running();
-        var pickup = Place(scene, Shaped(Flag.PowerUP), new Vector3(-2, 0, 0));
+        var pickup = Place(scene, Shaped(Role.PowerUP), new Vector3(-2, 0, 0));
         var wave = new GameObject("wave");
-        var inWave = Shaped(Flag.Coin);
+        var inWave = Shaped(Role.Coin);
         inWave.Transform.SetParent(wave.Transform, keepWorld: false);
         var waveClone = scene.Scene.Instantiate(wave, new Vector3(-2, 0, 0));
         scene.Step(3);
@@ -158,7 +157,7 @@ public sealed class LevelObjTests
         var plain = new GameObject("sky");
         plain.AddComponent<LevelObj>().Background = true;
         var piece = Place(scene, plain, new Vector3(10, 0, 0));
-        var wall = Place(scene, Shaped(Flag.ObstacleBackground), new Vector3(10, 0, 0));
+        var wall = Place(scene, Shaped(Role.ObstacleBackground), new Vector3(10, 0, 0));
         Assert.Equal(0.5f, piece.Speed);
 
         float pieceX = piece.Transform.Position.X, wallX = wall.Transform.Position.X;

@@ -1,9 +1,7 @@
 using Microsoft.Xna.Framework;
-using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
-using Starrun.Engine.Rendering;
 using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using static Starrun.Tests.Level.Templates;
 
 namespace Starrun.Tests.Level;

@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using static Starrun.Tests.Level.Templates;
 
 namespace Starrun.Tests.Level;

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Starrun.Engine.Core;
 using Starrun.Engine.Rendering;
 using Starrun.Level;
 using static Starrun.Tests.Level.Templates;

@@ -1,7 +1,7 @@
 using Starrun.Engine.Prefs;
 using Starrun.Engine.UI;
+using Starrun.Progress.Keys;
 using Starrun.Run;
-using Starrun.Progress;
 using Starrun.UI;
 using static Starrun.Tests.Progress.ShopScene;
 
@@ -22,7 +22,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void A_new_player_has_the_first_character_equipped_on_the_main_background_waves_and_sounds()
+    public void ANewPlayerHasTheFirstCharacterEquippedOnTheMainBackgroundWavesAndSounds()
     {
         var game = new ShopScene();
 
@@ -35,7 +35,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void Browsing_shows_each_character_with_its_button_and_stops_at_both_ends_with_the_error_sound()
+    public void BrowsingShowsEachCharacterWithItsButtonAndStopsAtBothEndsWithTheErrorSound()
     {
         var game = OpenCharacters(p => p.SetInt(PrefKeys.PlayerID, Rusty));
         // Opening starts at the first character even when another one is equipped.
@@ -69,7 +69,7 @@ public sealed class CharactersTests
     [InlineData(RustyPrice - 1, false)]
     [InlineData(RustyPrice, true)]
     [InlineData(RustyPrice + 250, true)]
-    public void Buying_takes_the_price_and_equips_at_once_and_too_few_coins_change_nothing(int coins, bool bought)
+    public void BuyingTakesThePriceAndEquipsAtOnceAndTooFewCoinsChangeNothing(int coins, bool bought)
     {
         var game = OpenCharacters(p => p.SetInt(PrefKeys.Coins, coins));
         game.Click(Right);
@@ -98,7 +98,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void Equipping_an_owned_character_is_stored_and_pressing_on_the_equipped_one_is_silent()
+    public void EquippingAnOwnedCharacterIsStoredAndPressingOnTheEquippedOneIsSilent()
     {
         var game = OpenCharacters(p =>
         {
@@ -121,7 +121,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void Each_sound_a_character_lacks_falls_back_to_the_default_also_after_one_with_its_own()
+    public void EachSoundACharacterLacksFallsBackToTheDefaultAlsoAfterOneWithItsOwn()
     {
         var game = OpenCharacters(p => p.SetInt(PrefKeys.Coins, LunaPrice));
         game.Click(Right, 2);
@@ -143,7 +143,7 @@ public sealed class CharactersTests
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(2, false)] // neither 0 nor 1: the scene's value stands
-    public void A_scene_load_takes_ownership_from_the_store_for_every_character_but_the_first(int stored, bool owned)
+    public void ASceneLoadTakesOwnershipFromTheStoreForEveryCharacterButTheFirst(int stored, bool owned)
     {
         var game = new ShopScene(p =>
         {
@@ -155,7 +155,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void A_bought_and_equipped_character_is_still_owned_and_equipped_after_a_reload()
+    public void ABoughtAndEquippedCharacterIsStillOwnedAndEquippedAfterAReload()
     {
         var game = OpenCharacters(p => p.SetInt(PrefKeys.Coins, LunaPrice + 5));
         game.Click(Right, 2);

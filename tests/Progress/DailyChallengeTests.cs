@@ -2,6 +2,7 @@ using System.Text;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
@@ -48,7 +49,7 @@ public class DailyChallengeTests
 
     [Theory]
     [MemberData(nameof(Rollovers))]
-    public void The_rollover_keeps_or_breaks_the_streak(string name, bool firstLaunchBranch, DateTime today,
+    public void TheRolloverKeepsOrBreaksTheStreak(string name, bool firstLaunchBranch, DateTime today,
         (string, int?)[] stored, (string, int?)[] expected)
     {
         var prefs = PreferenceStore.InMemory();
@@ -62,7 +63,7 @@ public class DailyChallengeTests
     }
 
     [Fact]
-    public void A_new_install_on_31_December_finds_its_third_item_and_continues_the_streak_on_1_January()
+    public void ANewInstallOn31DecemberFindsItsThirdItemAndContinuesTheStreakOn1January()
     {
         var f = new ProgressFixture(["PlayGames 9 | PlayGames 9 | PlayGames 9"], p => p.SetInt(PrefKeys.ChallengeItems, 2),
             now: new DateTime(2026, 12, 31, 21, 0, 0));
@@ -100,7 +101,7 @@ public class DailyChallengeTests
     [InlineData(5, 2000, 3999)]
     [InlineData(0, 0, 0)]
     [InlineData(6, 0, 0)]
-    public void The_third_item_pays_a_reward_of_the_tier_and_a_tier_outside_1_to_5_pays_nothing(int tier, int lowest, int highest)
+    public void TheThirdItemPaysARewardOfTheTierAndATierOutside1To5PaysNothing(int tier, int lowest, int highest)
     {
         var f = new ProgressFixture(["PlayGames 9 | PlayGames 9 | PlayGames 9"], p =>
         {
@@ -123,7 +124,7 @@ public class DailyChallengeTests
     [InlineData(2, 1f, 1f, 0.5f, " - Collect daily items!")]
     [InlineData(3, 1f, 1f, 1f, " - All daily items found!")]
     [InlineData(4, 1f, 1f, 1f, " - All daily items found!")] // left as the scene made them
-    public void The_challenge_menu_shows_the_streak_the_count_and_the_items_found(int items, float first, float second, float third, string status)
+    public void TheChallengeMenuShowsTheStreakTheCountAndTheItemsFound(int items, float first, float second, float third, string status)
     {
         var f = new ProgressFixture(["PlayGames 9 | PlayGames 9 | PlayGames 9"], p =>
         {
@@ -146,7 +147,7 @@ public class DailyChallengeTests
     [Theory]
     [InlineData(true, "Come back in: 00:00:01 for the next challenge.", "Day 2: 3/3 - All daily items found!")]
     [InlineData(false, "Challenge ends in: 00:00:01", "Day 2: 1/3 - Collect daily items!")]
-    public void Across_midnight_on_the_challenge_menu_the_timer_starts_the_new_day(bool completed, string before, string status)
+    public void AcrossMidnightOnTheChallengeMenuTheTimerStartsTheNewDay(bool completed, string before, string status)
     {
         var lastSecond = new DateTime(2026, 3, 10, 23, 59, 58);
         var f = new ProgressFixture(["PlayGames 9 | PlayGames 9 | PlayGames 9"], p =>
@@ -175,7 +176,7 @@ public class DailyChallengeTests
     [InlineData(23, 59, 59, "00:00:00")]
     [InlineData(14, 50, 51, "09:09:08")]
     [InlineData(13, 49, 50, "10:10:09")]
-    public void The_time_left_is_written_in_two_digit_parts(int hour, int minute, int second, string expected)
+    public void TheTimeLeftIsWrittenInTwoDigitParts(int hour, int minute, int second, string expected)
     {
         var text = DailyChallenge.AppendTimeLeft(new StringBuilder(), new DateTime(2026, 3, 10, hour, minute, second));
         Assert.Equal(expected, text.ToString());

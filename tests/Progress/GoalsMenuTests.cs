@@ -1,4 +1,4 @@
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
@@ -16,7 +16,7 @@ public class GoalsMenuTests
     [InlineData("BlankScore 400", PrefKeys.MissionBlankScore, 120, "Score 400 points without collecting stars: 120/400", "Score 400 points without collecting stars.")]
     [InlineData("PlayGames 3", PrefKeys.MissionPlayGames, 1, "Play a total of 3 games: 1/3", "Play a total of 3 games.")]
     [InlineData("BeatScore", PrefKeys.HighScore, 2500, "Beat your own best score: 2500", "Beat your own best score.")]
-    public void A_goal_row_describes_the_goal_with_its_stored_progress_until_done(string goal, string? counter, int progress,
+    public void AGoalRowDescribesTheGoalWithItsStoredProgressUntilDone(string goal, string? counter, int progress,
         string openText, string doneText)
     {
         foreach (bool done in new[] { false, true })
@@ -39,7 +39,7 @@ public class GoalsMenuTests
     [Theory]
     [InlineData(499, false)]
     [InlineData(5000, true)]
-    public void A_goal_cannot_be_bought_without_the_price_or_twice(int coins, bool alreadyDone)
+    public void AGoalCannotBeBoughtWithoutThePriceOrTwice(int coins, bool alreadyDone)
     {
         var f = new ProgressFixture(["TotalCoins 300 | PlayGames 90 | PlayGames 91"], p =>
         {
@@ -60,7 +60,7 @@ public class GoalsMenuTests
     }
 
     [Fact]
-    public void A_bought_goal_is_done_with_its_counter_at_the_target_even_from_above()
+    public void ABoughtGoalIsDoneWithItsCounterAtTheTargetEvenFromAbove()
     {
         var f = new ProgressFixture(["PlayGames 90 | TotalCoins 300 | PlayGames 91"], p =>
         {
@@ -85,7 +85,7 @@ public class GoalsMenuTests
     }
 
     [Fact]
-    public void Buying_the_last_open_goal_completes_the_mission_at_once()
+    public void BuyingTheLastOpenGoalCompletesTheMissionAtOnce()
     {
         var f = new ProgressFixture(["TotalCoins 300 | OneDistance 100 | PlayGames 3", "OneCoins 10 | PlayGames 20 | BeatScore"], p =>
         {

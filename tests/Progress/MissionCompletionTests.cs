@@ -1,5 +1,4 @@
-using Starrun.Progress;
-using Starrun.UI;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Tests.Progress;
 
@@ -25,7 +24,7 @@ public class MissionCompletionTests
     [Theory]
     [InlineData("goals met in the run: the end-of-run screen completes it", false)]
     [InlineData("goals met after the run: the run completes it", true)]
-    public void A_completed_mission_pays_raises_the_level_resets_the_counters_and_moves_on(string path, bool byTheRun)
+    public void ACompletedMissionPaysRaisesTheLevelResetsTheCountersAndMovesOn(string path, bool byTheRun)
     {
         var f = new ProgressFixture(Ladder, StoreProgress);
         f.StartRun();
@@ -66,7 +65,7 @@ public class MissionCompletionTests
     }
 
     [Fact]
-    public void A_mission_done_before_the_scene_loads_completes_on_the_home_menu()
+    public void AMissionDoneBeforeTheSceneLoadsCompletesOnTheHomeMenu()
     {
         var f = new ProgressFixture(Ladder, p =>
         {

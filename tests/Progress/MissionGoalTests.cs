@@ -1,4 +1,4 @@
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Tests.Progress;
 
@@ -45,7 +45,7 @@ public class MissionGoalTests
     [InlineData("BlankScore 400", 400, PrefKeys.MissionBlankScore, "Score 400 points without collecting coins.")]
     [InlineData("PlayGames 4", 4, PrefKeys.MissionPlayGames, "Play a total of 4 games.")]
     [InlineData("BeatScore", 1, "Best", "Beat your own best score.")]
-    public void A_goal_is_met_on_reaching_its_target_and_the_player_is_told(string goal, int target, string measure, string notification)
+    public void AGoalIsMetOnReachingItsTargetAndThePlayerIsTold(string goal, int target, string measure, string notification)
     {
         var f = PausedWith(goal);
         var g = f.Missions.Missions[0].Goal[1];
@@ -71,7 +71,7 @@ public class MissionGoalTests
     [Theory]
     [InlineData("Bubble Shield", 1)]
     [InlineData("Jetpack", -1)]
-    public void An_open_power_up_goal_asks_the_spawner_for_its_power_up(string name, int neededIndex)
+    public void AnOpenPowerUpGoalAsksTheSpawnerForItsPowerUp(string name, int neededIndex)
     {
         var f = PausedWith("UsePowerUP 2 Coin Magnet");
         f.Missions.Missions[0].Goal[1].PowerUPName = name;
@@ -86,7 +86,7 @@ public class MissionGoalTests
     [InlineData(999, 10, "Collect 10 coins in one game.", 1)]
     [InlineData(1000, 9, "Score 1000 points in one game.", 1)]
     [InlineData(1000, 10, "Collect 10 coins in one game.", 2)] // both kinds complete it, the later one speaks last
-    public void A_goal_with_two_kinds_is_done_by_either(int score, int coins, string notification, int goalSounds)
+    public void AGoalWithTwoKindsIsDoneByEither(int score, int coins, string notification, int goalSounds)
     {
         var f = PausedWith("OneDistance 1000");
         f.Missions.Missions[0].Goal[1].OneCoins = 10;
@@ -101,7 +101,7 @@ public class MissionGoalTests
     }
 
     [Fact]
-    public void Goals_met_together_count_for_the_mission_only_a_frame_later_and_not_before_the_run_ends()
+    public void GoalsMetTogetherCountForTheMissionOnlyAFrameLaterAndNotBeforeTheRunEnds()
     {
         var f = new ProgressFixture(["OneDistance 50 | OneCoins 3 | OnePowerUPs 1", "PlayGames 9 | PlayGames 9 | PlayGames 9"]);
         f.StartPausedRun();
@@ -121,7 +121,7 @@ public class MissionGoalTests
     }
 
     [Fact]
-    public void A_new_player_beats_the_best_score_with_the_first_point()
+    public void ANewPlayerBeatsTheBestScoreWithTheFirstPoint()
     {
         var f = new ProgressFixture([$"{Filler} | BeatScore | {Filler}"]);
         f.StartRun();

@@ -21,7 +21,7 @@ public class MissionLadderTests
         .Select(l => l.Split('|')[0].Trim()).ToArray();
 
     [Fact]
-    public void The_authored_ladder_has_a_dozen_missions_of_every_kind_of_goal_rising_gently()
+    public void TheAuthoredLadderHasADozenMissionsOfEveryKindOfGoalRisingGently()
     {
         var names = AuthoredPowerUps();
         var ladder = MissionLadder.Load(names);
@@ -43,7 +43,7 @@ public class MissionLadderTests
     }
 
     [Fact]
-    public void A_table_line_becomes_a_mission_of_three_goals()
+    public void ATableLineBecomesAMissionOfThreeGoals()
     {
         var ladder = MissionLadder.Parse("t", ["# comment", "", "OneDistance 500 |  UsePowerUP 2 Coin Magnet | BeatScore"], Catalogue);
 
@@ -66,7 +66,7 @@ public class MissionLadderTests
     [InlineData("PlayGames 2 | BeatScore | BeatScore 3", "BeatScore in goal 3 takes no target")]
     [InlineData("UsePowerUP 2 | PlayGames 2 | BeatScore", "UsePowerUP in goal 1 names no power-up")]
     [InlineData("UsePowerUP 2 Jetpack | PlayGames 2 | BeatScore", "no power-up named 'Jetpack'")]
-    public void A_malformed_line_stops_the_game_naming_file_line_and_fault(string line, string fault)
+    public void AMalformedLineStopsTheGameNamingFileLineAndFault(string line, string fault)
     {
         var e = Assert.Throws<ContentException>(() =>
             MissionLadder.Parse("missions.txt", ["# the ladder", "OneDistance 50 | PlayGames 1 | BeatScore", line], Catalogue));
@@ -76,7 +76,7 @@ public class MissionLadderTests
     }
 
     [Fact]
-    public void A_ladder_without_missions_is_a_fault_of_the_whole_file()
+    public void ALadderWithoutMissionsIsAFaultOfTheWholeFile()
     {
         var e = Assert.Throws<ContentException>(() => MissionLadder.Parse("missions.txt", ["# nothing yet"]));
         Assert.Equal(0, e.Line);

@@ -1,4 +1,4 @@
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
@@ -39,7 +39,7 @@ public class MissionStageTests
     }
 
     [Fact]
-    public void Each_stage_multiplies_the_designers_targets_after_the_advance_and_after_a_reload()
+    public void EachStageMultipliesTheDesignersTargetsAfterTheAdvanceAndAfterAReload()
     {
         var f = new ProgressFixture(Ladder);
         f.Step();
@@ -67,7 +67,7 @@ public class MissionStageTests
     }
 
     [Fact]
-    public void The_advance_leaves_the_current_mission_to_the_next_frame()
+    public void TheAdvanceLeavesTheCurrentMissionToTheNextFrame()
     {
         var f = new ProgressFixture(Ladder, p =>
         {

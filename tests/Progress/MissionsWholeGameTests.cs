@@ -1,12 +1,9 @@
-using Starrun.Audio;
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
-using Starrun.Progress;
-using Starrun.Run;
+using Starrun.Progress.Keys;
 using Starrun.UI;
-using Starrun.UI.Panels;
 
 namespace Starrun.Tests.Progress;
 
@@ -16,7 +13,7 @@ public sealed class MissionsWholeGameTests
     private const float Dt = 1f / 60f;
 
     [Fact]
-    public void A_run_finishes_the_first_mission_and_the_challenge_on_31_December_and_the_streak_goes_on_on_1_January()
+    public void ARunFinishesTheFirstMissionAndTheChallengeOn31DecemberAndTheStreakGoesOnOn1January()
     {
         var clock = new ManualClock(new DateTime(2026, 12, 31, 20, 0, 0));
         var prefs = PreferenceStore.InMemory();

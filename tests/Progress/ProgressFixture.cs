@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Starrun.Audio;
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
@@ -10,7 +10,6 @@ using Starrun.Level;
 using Starrun.Progress;
 using Starrun.Run;
 using Starrun.UI;
-using Starrun.UI.Panels;
 
 namespace Starrun.Tests.Progress;
 
@@ -29,7 +28,7 @@ internal sealed class ProgressFixture
     private readonly string[] ladder;
     private readonly string[] powerUps;
 
-    /// <param name="ladder">Lines of a mission table, as in missions.txt.</param>
+    /// <summary>A scene over <paramref name="ladder"/>, the lines of a mission table as in missions.txt.</summary>
     public ProgressFixture(string[] ladder, Action<PreferenceStore>? stored = null, DateTime? now = null,
         string[]? powerUps = null, int seed = 1)
     {
@@ -75,8 +74,8 @@ internal sealed class ProgressFixture
         level.PowerUP = Array.ConvertAll(powerUps, name => new PowerUPVars { Name = name });
         ctx.Managers[nameof(LevelManager)] = levelObject;
 
-        MenuPanels.Build(ctx);
-        MissionsPanels.Build(ctx, MissionLadder.Parse("ladder", ladder, powerUps));
+        MenuBuilder.Build(ctx);
+        MissionsBuilder.Build(ctx, MissionLadder.Parse("ladder", ladder, powerUps));
 
         var ui = ctx.Managers[nameof(UIManager)].GetComponent<UIManager>()!;
         var character = scene.CreateObject("Flyer");

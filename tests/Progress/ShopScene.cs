@@ -1,17 +1,15 @@
-using Microsoft.Xna.Framework;
 using Starrun.Audio;
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
 using Starrun.Engine.Prefs;
 using Starrun.Engine.Rendering;
-using Starrun.Engine.UI;
 using Starrun.Level;
 using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 using Starrun.UI;
-using Starrun.UI.Panels;
 
 namespace Starrun.Tests.Progress;
 
@@ -84,9 +82,9 @@ internal sealed class ShopScene
         roster[Luna].Background = backgrounds.Background[2].Obj;
         roster[Luna].CoinSound = Clip("LunaCoin");
         roster[Luna].DeathSound = Clip("LunaDeath");
-        ctx.Shared[LevelContent.PlayersKey] = roster;
+        ctx.Shared[LevelBuilder.PlayersKey] = roster;
 
-        MenuPanels.Build(ctx);
+        MenuBuilder.Build(ctx);
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
 
         var levelObject = scene.CreateObject(nameof(LevelManager));
@@ -95,7 +93,7 @@ internal sealed class ShopScene
         level.PowerUP = Catalogue();
         ctx.Managers[nameof(LevelManager)] = levelObject;
 
-        ShopPanels.Build(ctx);
+        ShopBuilder.Build(ctx);
     }
 
     private static PowerUPVars[] Catalogue() =>
@@ -123,7 +121,11 @@ internal sealed class ShopScene
         go.SetActive(false);
         return new PlayersVars
         {
-            Obj = go, Price = price, Unlocked = owned, Description = name + " flies.", Image = Picture(name + "Portrait"),
+            Obj = go,
+            Price = price,
+            Unlocked = owned,
+            Description = name + " flies.",
+            Image = Picture(name + "Portrait"),
         };
     }
 

@@ -1,5 +1,5 @@
 using Starrun.Engine.Prefs;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 using static Starrun.Tests.Progress.ShopScene;
 
@@ -19,7 +19,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_new_player_sees_every_entry_at_level_one_with_its_default_duration_and_no_units()
+    public void ANewPlayerSeesEveryEntryAtLevelOneWithItsDefaultDurationAndNoUnits()
     {
         var game = OpenShop();
 
@@ -33,7 +33,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Each_upgrade_costs_its_level_times_the_price_and_lasts_longer_until_full()
+    public void EachUpgradeCostsItsLevelTimesThePriceAndLastsLongerUntilFull()
     {
         var game = OpenShop(p => p.SetInt(PrefKeys.Coins, 10_000));
 
@@ -65,7 +65,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_whole_run_power_up_grows_in_level_and_time_but_keeps_saying_whole_run()
+    public void AWholeRunPowerUpGrowsInLevelAndTimeButKeepsSayingWholeRun()
     {
         var game = OpenShop(p => p.SetInt(PrefKeys.Coins, 500));
 
@@ -79,7 +79,7 @@ public sealed class ShopTests
     [InlineData(Shield, 999)]
     [InlineData(Lucky, 299)]
     [InlineData(HeadStart, 0)]
-    public void A_purchase_with_too_few_coins_plays_the_error_sound_and_changes_nothing(int id, int coins)
+    public void APurchaseWithTooFewCoinsPlaysTheErrorSoundAndChangesNothing(int id, int coins)
     {
         var game = OpenShop(p => p.SetInt(PrefKeys.Coins, coins));
         string text = game.UpgradeText(id);
@@ -94,7 +94,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Units_have_no_upper_limit_and_keep_their_price()
+    public void UnitsHaveNoUpperLimitAndKeepTheirPrice()
     {
         var game = OpenShop(p => p.SetInt(PrefKeys.Coins, 1000));
 
@@ -119,7 +119,7 @@ public sealed class ShopTests
     [InlineData(2, 0, new[] { 0 })]
     [InlineData(0, 1, new[] { 1 })]
     [InlineData(1, 3, new[] { 0, 1 })]
-    public void A_run_start_offers_one_button_per_consumable_with_a_unit_left(int headStart, int doubleCoins, int[] offered)
+    public void ARunStartOffersOneButtonPerConsumableWithAUnitLeft(int headStart, int doubleCoins, int[] offered)
     {
         var game = Owning(headStart, doubleCoins);
         Assert.Empty(game.OfferShown());
@@ -131,7 +131,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Using_a_consumable_spends_one_unit_counts_it_for_the_missions_and_starts_it_during_the_count_down()
+    public void UsingAConsumableSpendsOneUnitCountsItForTheMissionsAndStartsItDuringTheCountDown()
     {
         var game = Owning(headStart: 2, doubleCoins: 1);
         game.Click(nameof(UIManager.Play));
@@ -163,7 +163,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_next_run_offers_the_consumable_again_while_units_last()
+    public void TheNextRunOffersTheConsumableAgainWhileUnitsLast()
     {
         var game = Owning(headStart: 1, doubleCoins: 0);
         game.Click(nameof(UIManager.Play));
@@ -203,7 +203,7 @@ public sealed class ShopTests
     [InlineData("losing")]
     [InlineData("ended")]
     [InlineData("revive taken")]
-    public void Any_interruption_withdraws_the_offer_for_the_rest_of_the_run(string what)
+    public void AnyInterruptionWithdrawsTheOfferForTheRestOfTheRun(string what)
     {
         var game = Owning(headStart: 1, doubleCoins: 1);
         game.Click(nameof(UIManager.Play));
@@ -223,7 +223,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void With_no_interruption_the_offer_stays_for_the_whole_run()
+    public void WithNoInterruptionTheOfferStaysForTheWholeRun()
     {
         var game = Owning(headStart: 1, doubleCoins: 0);
         game.Click(nameof(UIManager.Play));

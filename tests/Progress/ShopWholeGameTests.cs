@@ -1,14 +1,12 @@
-using Starrun.Audio;
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 using Starrun.Tests.Prefs;
 using Starrun.UI;
-using Starrun.UI.Panels;
 
 namespace Starrun.Tests.Progress;
 
@@ -20,7 +18,7 @@ public sealed class ShopWholeGameTests
     private const string BubbleShield = "Bubble Shield";
 
     [Fact]
-    public void A_character_and_an_upgrade_bought_with_a_seeded_wallet_carry_into_the_run_and_the_saved_file()
+    public void ACharacterAndAnUpgradeBoughtWithASeededWalletCarryIntoTheRunAndTheSavedFile()
     {
         using var folder = new PrefsFolder();
         var prefs = PreferenceStore.Open(folder.Path, _ => { });

@@ -3,7 +3,7 @@ using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
 using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 
 namespace Starrun.Tests.Run;
 
@@ -29,7 +29,7 @@ public class ContactTests
     [InlineData(false, 3, 1)]
     [InlineData(true, 3, 3)]
     [InlineData(true, 2, 2)]
-    public void A_coin_adds_its_value_to_the_run_and_to_every_coin_counter(bool doubleCoins, int multiplier, int value)
+    public void ACoinAddsItsValueToTheRunAndToEveryCoinCounter(bool doubleCoins, int multiplier, int value)
     {
         var f = Running(s => s.Stored = p =>
         {
@@ -54,7 +54,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_coin_breaks_the_run_of_points_without_coins()
+    public void ACoinBreaksTheRunOfPointsWithoutCoins()
     {
         var f = Running();
         f.Step(30);
@@ -66,7 +66,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void The_first_pickup_of_a_coin_attaches_its_flare_and_later_pickups_replay_the_same_one()
+    public void TheFirstPickupOfACoinAttachesItsFlareAndLaterPickupsReplayTheSameOne()
     {
         var f = Running(s => s.Tune = p =>
         {
@@ -108,7 +108,7 @@ public class ContactTests
 
     [Theory]
     [MemberData(nameof(Blocked))]
-    public void Nothing_is_collected_during(string moment, Action<RunFixture> enter)
+    public void NothingIsCollectedDuring(string moment, Action<RunFixture> enter)
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         enter(f);
@@ -125,7 +125,7 @@ public class ContactTests
     // ---- power-ups ----
 
     [Fact]
-    public void A_power_up_pickup_counts_switches_the_power_up_on_and_goes()
+    public void APowerUpPickupCountsSwitchesThePowerUpOnAndGoes()
     {
         var catalogue = new[]
         {
@@ -169,7 +169,7 @@ public class ContactTests
     // ---- obstacles ----
 
     [Fact]
-    public void An_unprotected_obstacle_kills_with_a_shockwave_where_it_stands()
+    public void AnUnprotectedObstacleKillsWithAShockwaveWhereItStands()
     {
         var f = Running(s => s.Tune = p =>
         {
@@ -195,7 +195,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void The_death_sets_the_dead_parameter_when_the_character_is_animated()
+    public void TheDeathSetsTheDeadParameterWhenTheCharacterIsAnimated()
     {
         var f = Running(s => s.Animate = true);
         f.AddObstacle(f.Position);
@@ -209,7 +209,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_level_object_that_is_only_a_rocket_never_hurts()
+    public void ALevelObjectThatIsOnlyARocketNeverHurts()
     {
         var f = Running();
         var rocket = f.AddLevelObject("Rocket", f.Position, o => o.Rocket = true, solidBody: true);
@@ -219,7 +219,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void An_obstacle_touched_during_the_grace_time_is_ignored_entirely()
+    public void AnObstacleTouchedDuringTheGraceTimeIsIgnoredEntirely()
     {
         var f = Running(s => s.Tune = p =>
         {
@@ -238,7 +238,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Full_protection_clears_every_obstacle_it_touches_and_stays_on()
+    public void FullProtectionClearsEveryObstacleItTouchesAndStaysOn()
     {
         var f = Running(s => s.Tune = p =>
         {
@@ -261,7 +261,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_protected_hit_without_a_shockwave_template_makes_no_sound()
+    public void AProtectedHitWithoutAShockwaveTemplateMakesNoSound()
     {
         var f = Running();
         f.Level.FullProtectionON = true;
@@ -272,7 +272,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void One_hit_protection_absorbs_a_hit_and_runs_out_the_idle_one_hit_entries()
+    public void OneHitProtectionAbsorbsAHitAndRunsOutTheIdleOneHitEntries()
     {
         var catalogue = new[]
         {
@@ -331,7 +331,7 @@ public class ContactTests
     [InlineData(3.9f, true)]
     [InlineData(-2f, true)]
     [InlineData(4.1f, false)]
-    public void The_magnet_pulls_coins_at_most_four_units_ahead(float ahead, bool pulled)
+    public void TheMagnetPullsCoinsAtMostFourUnitsAhead(float ahead, bool pulled)
     {
         var f = Running();
         f.Level.CoinMagnetON = true;
@@ -360,7 +360,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Pulled_coins_reach_the_character_and_are_collected()
+    public void PulledCoinsReachTheCharacterAndAreCollected()
     {
         var f = Running();
         f.Level.CoinMagnetON = true;
@@ -372,7 +372,7 @@ public class ContactTests
     // ---- clearing the level ----
 
     [Fact]
-    public void Clearing_the_level_leaves_the_background_and_takes_everything_else_with_shockwaves_for_obstacles()
+    public void ClearingTheLevelLeavesTheBackgroundAndTakesEverythingElseWithShockwavesForObstacles()
     {
         var f = Running(s => s.Tune = p =>
         {
@@ -416,7 +416,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void The_end_of_the_run_clears_the_level()
+    public void TheEndOfTheRunClearsTheLevel()
     {
         var f = Running(s => s.Tune = p => p.DeathLimitON = true);
         var obstacle = f.AddObstacle(new Vector3(60f, 0f, 0f));

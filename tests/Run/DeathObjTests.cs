@@ -7,7 +7,7 @@ namespace Starrun.Tests.Run;
 public class DeathObjTests
 {
     [Fact]
-    public void Every_activation_flings_the_debris_up_and_forwards_by_a_whole_random_push()
+    public void EveryActivationFlingsTheDebrisUpAndForwardsByAWholeRandomPush()
     {
         var f = new RunFixture();
         var debris = new GameObject("Debris");

@@ -36,7 +36,7 @@ public class RunAndJumpTests
     [InlineData(0.2f)]
     [InlineData(0.5f)]
     [InlineData(1.5f)]
-    public void With_the_ground_always_under_it_the_runner_jumps_once_per_cool_down(float coolDown)
+    public void WithTheGroundAlwaysUnderItTheRunnerJumpsOncePerCoolDown(float coolDown)
     {
         var f = Runner(coolDown);
         // Weightless, inside a ground-layer volume: every frame is grounded and no landing hides a jump.
@@ -63,7 +63,7 @@ public class RunAndJumpTests
     }
 
     [Fact]
-    public void Holding_the_input_on_a_floor_jumps_only_from_the_ground()
+    public void HoldingTheInputOnAFloorJumpsOnlyFromTheGround()
     {
         var f = Runner(0.2f);
         f.StartRun();
@@ -82,7 +82,7 @@ public class RunAndJumpTests
     }
 
     [Fact]
-    public void Without_input_the_runner_stays_on_the_ground_and_alive()
+    public void WithoutInputTheRunnerStaysOnTheGroundAndAlive()
     {
         var f = Runner(0.2f);
         f.StartRun();
@@ -97,7 +97,7 @@ public class RunAndJumpTests
     [Theory]
     [InlineData(0.001f)]
     [InlineData(-0.5f)]
-    public void Any_change_of_x_kills_the_runner_and_the_dead_fall_ends_in_the_fall_out(float push)
+    public void AnyChangeOfXKillsTheRunnerAndTheDeadFallEndsInTheFallOut(float push)
     {
         var f = Runner(0.2f);
         f.StartRun();
@@ -118,7 +118,7 @@ public class RunAndJumpTests
     }
 
     [Fact]
-    public void A_solid_block_that_pushes_the_runner_back_kills_it()
+    public void ASolidBlockThatPushesTheRunnerBackKillsIt()
     {
         var f = Runner(0.2f);
         f.StartRun();
@@ -137,7 +137,7 @@ public class RunAndJumpTests
     }
 
     [Fact]
-    public void After_a_revive_the_x_at_the_resumption_is_the_new_reference()
+    public void AfterAReviveTheXAtTheResumptionIsTheNewReference()
     {
         var f = Runner(0.2f);
         f.StartRun();
@@ -159,7 +159,7 @@ public class RunAndJumpTests
     }
 
     [Fact]
-    public void A_runner_revived_after_an_obstacle_death_comes_back_and_runs_on()
+    public void ARunnerRevivedAfterAnObstacleDeathComesBackAndRunsOn()
     {
         var f = Runner(0.2f);
         f.StartRun();

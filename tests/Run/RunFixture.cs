@@ -8,7 +8,7 @@ using Starrun.Engine.Prefs;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
 using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 using Starrun.UI;
 

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Prefs;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Tests.Prefs;
 
 namespace Starrun.Tests.Run;
@@ -8,7 +8,7 @@ namespace Starrun.Tests.Run;
 public class RunLifecycleTests
 {
     [Fact]
-    public void Set_up_clears_the_needed_power_up_and_takes_a_sixth_of_the_screen_height()
+    public void SetUpClearsTheNeededPowerUpAndTakesASixthOfTheScreenHeight()
     {
         var f = new RunFixture(s => s.Stored = p => p.SetInt(PrefKeys.NeededPowerUP, 2));
 
@@ -22,7 +22,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void The_count_down_slides_the_character_in_and_counts_the_game_only_when_it_passes_below_zero()
+    public void TheCountDownSlidesTheCharacterInAndCountsTheGameOnlyWhenItPassesBelowZero()
     {
         var f = new RunFixture(s => s.Tune = p => p.DefaultPosY = 1.5f);
         f.PressPlay();
@@ -51,7 +51,7 @@ public class RunLifecycleTests
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
-    public void Every_running_frame_scores_one_or_two_during_a_speed_boost(bool speedOn, int step)
+    public void EveryRunningFrameScoresOneOrTwoDuringASpeedBoost(bool speedOn, int step)
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.StartRun();
@@ -67,7 +67,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void Nothing_is_scored_while_dead_paused_or_before_the_run_starts()
+    public void NothingIsScoredWhileDeadPausedOrBeforeTheRunStarts()
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.PressPlay();
@@ -93,7 +93,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void The_running_texts_show_the_score_and_coins_of_the_frame_before()
+    public void TheRunningTextsShowTheScoreAndCoinsOfTheFrameBefore()
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.StartRun();
@@ -117,7 +117,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void The_texts_are_written_again_after_someone_else_changed_them_while_the_run_stood_still()
+    public void TheTextsAreWrittenAgainAfterSomeoneElseChangedThemWhileTheRunStoodStill()
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.StartRun();
@@ -148,7 +148,7 @@ public class RunLifecycleTests
 
     [Theory]
     [MemberData(nameof(EndOfRunCases))]
-    public void The_end_of_the_run_keeps_the_best_score_and_chooses_its_sound(
+    public void TheEndOfTheRunKeepsTheBestScoreAndChoosesItsSound(
         int bestAboveScore, bool levelingUp, bool challengeFinished, bool newBest, string? sound)
     {
         var f = new RunFixture();
@@ -173,7 +173,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void A_new_best_without_a_high_score_clip_ends_silently()
+    public void ANewBestWithoutAHighScoreClipEndsSilently()
     {
         var f = new RunFixture(s => s.SilentClips.Add("HighScoreSound"));
         f.StartRun();
@@ -185,7 +185,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void The_losing_phase_lasts_the_menus_losing_count_down()
+    public void TheLosingPhaseLastsTheMenusLosingCountDown()
     {
         var f = new RunFixture();
         f.Menu.LoosingCountDownTimer = 2f;
@@ -196,7 +196,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void A_losing_count_down_of_zero_never_runs_out()
+    public void ALosingCountDownOfZeroNeverRunsOut()
     {
         var f = new RunFixture();
         f.Menu.LoosingCountDownTimer = 0f;
@@ -210,7 +210,7 @@ public class RunLifecycleTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_store_is_saved_at_the_fall_out_and_at_the_end_of_the_run_and_not_before(bool skipRevive)
+    public void TheStoreIsSavedAtTheFallOutAndAtTheEndOfTheRunAndNotBefore(bool skipRevive)
     {
         using var folder = new PrefsFolder();
         var f = new RunFixture(s => s.PrefsFolder = folder.Path);
@@ -246,7 +246,7 @@ public class RunLifecycleTests
     // ---- revive count-down ----
 
     [Fact]
-    public void A_revive_count_down_brings_the_character_back_plays_its_effect_once_and_resumes_without_a_new_game()
+    public void AReviveCountDownBringsTheCharacterBackPlaysItsEffectOnceAndResumesWithoutANewGame()
     {
         var f = new RunFixture(s => s.Tune = p =>
         {
@@ -283,7 +283,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void The_first_count_down_only_marks_its_zero_moment()
+    public void TheFirstCountDownOnlyMarksItsZeroMoment()
     {
         var f = new RunFixture(s => s.Tune = p => p.ReviveEffect = RunFixture.EffectTemplate("ReviveEffect"));
         f.StartRun();
@@ -295,7 +295,7 @@ public class RunLifecycleTests
     // ---- notification and protection ----
 
     [Fact]
-    public void A_notification_goes_away_after_three_seconds_of_unpaused_time()
+    public void ANotificationGoesAwayAfterThreeSecondsOfUnpausedTime()
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.StartRun();
@@ -315,7 +315,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void The_protection_blink_goes_on_while_paused_and_the_grace_time_stands_still()
+    public void TheProtectionBlinkGoesOnWhilePausedAndTheGraceTimeStandsStill()
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.StartRun();
@@ -334,7 +334,7 @@ public class RunLifecycleTests
     }
 
     [Fact]
-    public void The_end_of_the_grace_time_leaves_the_character_visible()
+    public void TheEndOfTheGraceTimeLeavesTheCharacterVisible()
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.StartRun();

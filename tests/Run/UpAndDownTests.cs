@@ -21,7 +21,7 @@ public class UpAndDownTests
     private static float TiltDegrees(RunFixture f) => f.Character.Transform.AngleZDegrees;
 
     [Fact]
-    public void Holding_the_input_rises_towards_the_top_without_passing_it_and_levels_out_near_it()
+    public void HoldingTheInputRisesTowardsTheTopWithoutPassingItAndLevelsOutNearIt()
     {
         var f = Flyer(deathLimit: true);
         f.StartRun();
@@ -43,7 +43,7 @@ public class UpAndDownTests
     }
 
     [Fact]
-    public void Without_the_death_limit_the_character_settles_on_the_floor_levels_out_and_never_falls_out()
+    public void WithoutTheDeathLimitTheCharacterSettlesOnTheFloorLevelsOutAndNeverFallsOut()
     {
         var f = Flyer(deathLimit: false);
         f.StartRun();
@@ -57,7 +57,7 @@ public class UpAndDownTests
     }
 
     [Fact]
-    public void With_the_death_limit_letting_go_sinks_below_the_fall_out_line_and_starts_the_losing_phase_without_a_death()
+    public void WithTheDeathLimitLettingGoSinksBelowTheFallOutLineAndStartsTheLosingPhaseWithoutADeath()
     {
         var f = new RunFixture(s =>
         {
@@ -81,7 +81,7 @@ public class UpAndDownTests
     }
 
     [Fact]
-    public void After_the_fall_out_the_character_no_longer_moves()
+    public void AfterTheFallOutTheCharacterNoLongerMoves()
     {
         var f = Flyer(deathLimit: true);
         f.StartRun();
@@ -99,7 +99,7 @@ public class UpAndDownTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Flipping_the_input_starts_the_new_direction_from_rest(bool upThenDown)
+    public void FlippingTheInputStartsTheNewDirectionFromRest(bool upThenDown)
     {
         var f = Flyer(deathLimit: false);
         f.StartRun();
@@ -119,7 +119,7 @@ public class UpAndDownTests
     }
 
     [Fact]
-    public void The_space_key_counts_as_held_input()
+    public void TheSpaceKeyCountsAsHeldInput()
     {
         var f = Flyer(deathLimit: true);
         f.StartRun();
@@ -130,7 +130,7 @@ public class UpAndDownTests
     }
 
     [Fact]
-    public void The_tilt_turns_a_tenth_of_the_way_each_frame()
+    public void TheTiltTurnsATenthOfTheWayEachFrame()
     {
         var f = Flyer(deathLimit: true);
         f.StartRun();
@@ -143,7 +143,7 @@ public class UpAndDownTests
     }
 
     [Fact]
-    public void A_dead_character_ignores_the_input_and_its_fall_reaches_the_fall_out_line()
+    public void ADeadCharacterIgnoresTheInputAndItsFallReachesTheFallOutLine()
     {
         var f = Flyer(deathLimit: false);
         f.StartRun();

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Starrun.Audio;
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
@@ -65,7 +65,7 @@ internal sealed class MenuFixture
                 field.SetValue(audio, new AudioClip(field.Name, new short[8]));
         ctx.Managers[nameof(AudioManager)] = audioObject;
 
-        MenuPanels.Build(ctx);
+        MenuBuilder.Build(ctx);
         var ui = ctx.Managers[nameof(UIManager)].GetComponent<UIManager>()!;
 
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();

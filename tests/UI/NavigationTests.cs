@@ -1,4 +1,4 @@
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Tests.UI;
@@ -6,7 +6,7 @@ namespace Starrun.Tests.UI;
 public sealed class NavigationTests
 {
     [Fact]
-    public void A_fresh_install_opens_on_the_home_menu_with_best_zero_at_level_one_and_no_coins()
+    public void AFreshInstallOpensOnTheHomeMenuWithBestZeroAtLevelOneAndNoCoins()
     {
         var game = new MenuFixture();
         game.Step();
@@ -25,7 +25,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void The_best_score_line_shows_the_stored_best_and_level_and_a_negative_total_keeps_its_sign()
+    public void TheBestScoreLineShowsTheStoredBestAndLevelAndANegativeTotalKeepsItsSign()
     {
         var game = new MenuFixture(p =>
         {
@@ -44,7 +44,7 @@ public sealed class NavigationTests
     [InlineData(nameof(UIManager.OpenUpgradesMenu), "UpgradesMenu", 3)]
     [InlineData(nameof(UIManager.OpenGoalsMenu), "GoalsMenu", 4)]
     [InlineData(nameof(UIManager.OpenDailyChallengeMenu), "ChallengeMenu", 5)]
-    public void A_sub_menu_opens_alone_with_a_click_and_back_returns_home_with_a_click(string opener, string panel, int menuId)
+    public void ASubMenuOpensAloneWithAClickAndBackReturnsHomeWithAClick(string opener, string panel, int menuId)
     {
         var game = new MenuFixture();
         game.Step();
@@ -63,7 +63,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void The_characters_menu_always_starts_browsing_at_the_first_character()
+    public void TheCharactersMenuAlwaysStartsBrowsingAtTheFirstCharacter()
     {
         var game = new MenuFixture();
         game.Step();
@@ -77,7 +77,7 @@ public sealed class NavigationTests
     [Theory]
     [InlineData(nameof(UIManager.OpenGoalsMenu))]
     [InlineData(nameof(UIManager.OpenDailyChallengeMenu))]
-    public void Back_from_a_panel_opened_on_the_pause_menu_shows_the_pause_menu_again_silently(string opener)
+    public void BackFromAPanelOpenedOnThePauseMenuShowsThePauseMenuAgainSilently(string opener)
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -99,7 +99,7 @@ public sealed class NavigationTests
     [Theory]
     [InlineData(nameof(UIManager.OpenGoalsMenu))]
     [InlineData(nameof(UIManager.OpenDailyChallengeMenu))]
-    public void Back_from_a_panel_opened_on_the_end_screen_builds_the_end_screen_again(string opener)
+    public void BackFromAPanelOpenedOnTheEndScreenBuildsTheEndScreenAgain(string opener)
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -119,7 +119,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Back_to_the_main_menu_from_a_paused_run_reloads_the_scene_on_the_home_menu_and_keeps_the_store()
+    public void BackToTheMainMenuFromAPausedRunReloadsTheSceneOnTheHomeMenuAndKeepsTheStore()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -144,7 +144,7 @@ public sealed class NavigationTests
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]
-    public void A_stored_character_outside_the_roster_falls_back_to_the_first_one(int stored)
+    public void AStoredCharacterOutsideTheRosterFallsBackToTheFirstOne(int stored)
     {
         var game = new MenuFixture(p => p.SetInt(PrefKeys.PlayerID, stored));
         game.Step();
@@ -158,7 +158,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Escape_pauses_a_running_run_resumes_it_and_backs_out_of_a_sub_menu()
+    public void EscapePausesARunningRunResumesItAndBacksOutOfASubMenu()
     {
         var game = new MenuFixture();
         game.StartRun();

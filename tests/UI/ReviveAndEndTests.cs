@@ -1,7 +1,8 @@
 using Starrun.Engine.Prefs;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Tests.Prefs;
 using Starrun.UI;
+using Starrun.UI.Kit;
 
 namespace Starrun.Tests.UI;
 
@@ -12,7 +13,7 @@ public sealed class ReviveAndEndTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void The_revive_offer_shows_its_price_and_hides_the_run_display()
+    public void TheReviveOfferShowsItsPriceAndHidesTheRunDisplay()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -27,7 +28,7 @@ public sealed class ReviveAndEndTests : IDisposable
     }
 
     [Fact]
-    public void Each_revive_costs_twice_the_last_and_is_refused_silently_when_the_stars_are_short()
+    public void EachReviveCostsTwiceTheLastAndIsRefusedSilentlyWhenTheStarsAreShort()
     {
         var game = new MenuFixture(p => p.SetInt(PrefKeys.Coins, 150));
         game.StartRun();
@@ -67,7 +68,7 @@ public sealed class ReviveAndEndTests : IDisposable
     }
 
     [Fact]
-    public void The_revive_button_looks_unavailable_while_the_stars_are_short()
+    public void TheReviveButtonLooksUnavailableWhileTheStarsAreShort()
     {
         var game = new MenuFixture(p => p.SetInt(PrefKeys.Coins, 99));
         game.StartRun();
@@ -95,7 +96,7 @@ public sealed class ReviveAndEndTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void Skipping_the_revive_ends_the_run_like_the_offer_running_out(string how, int storedBest, bool levelingUp, bool challenge, string? sound)
+    public void SkippingTheReviveEndsTheRunLikeTheOfferRunningOut(string how, int storedBest, bool levelingUp, bool challenge, string? sound)
     {
         var game = new MenuFixture(p => p.SetInt(PrefKeys.HighScore, storedBest), folder.Path);
         game.StartRun();
@@ -128,7 +129,7 @@ public sealed class ReviveAndEndTests : IDisposable
     }
 
     [Fact]
-    public void A_new_best_without_a_high_score_sound_ends_silently()
+    public void ANewBestWithoutAHighScoreSoundEndsSilently()
     {
         var game = new MenuFixture(silentClips: "HighScoreSound");
         game.StartRun();
@@ -143,7 +144,7 @@ public sealed class ReviveAndEndTests : IDisposable
     }
 
     [Fact]
-    public void Skip_outside_the_losing_phase_does_nothing()
+    public void SkipOutsideTheLosingPhaseDoesNothing()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -161,7 +162,7 @@ public sealed class ReviveAndEndTests : IDisposable
     [InlineData(true, false, "1234\nCoins: 56\nLevel up: 3 - Reward: 750 coins.")]
     [InlineData(false, true, "1234\nCoins: 56\nChallenge completed: Day 4 - 321")]
     [InlineData(true, true, "1234\nCoins: 56\nLevel up: 3 - Reward: 750 coins.\nChallenge completed: Day 4 - 321")]
-    public void The_end_of_run_text_has_its_level_up_and_challenge_lines_only_when_they_happened(bool levelUp, bool challenge, string expected)
+    public void TheEndOfRunTextHasItsLevelUpAndChallengeLinesOnlyWhenTheyHappened(bool levelUp, bool challenge, string expected)
     {
         var game = new MenuFixture(p =>
         {

@@ -1,4 +1,4 @@
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Tests.UI;
@@ -6,7 +6,7 @@ namespace Starrun.Tests.UI;
 public sealed class RunStartTests
 {
     [Fact]
-    public void Play_counts_three_two_one_go_a_second_each_then_shows_the_run_display()
+    public void PlayCountsThreeTwoOneGoASecondEachThenShowsTheRunDisplay()
     {
         var game = new MenuFixture();
         game.Step();
@@ -57,7 +57,7 @@ public sealed class RunStartTests
     [InlineData(0.51f, "1")]
     [InlineData(0.5f, "Go!!")]
     [InlineData(0.01f, "Go!!")]
-    public void The_count_down_label_rounds_the_time_left_halves_to_even(float countDown, string label)
+    public void TheCountDownLabelRoundsTheTimeLeftHalvesToEven(float countDown, string label)
     {
         var game = new MenuFixture();
         game.Step();
@@ -70,7 +70,7 @@ public sealed class RunStartTests
     }
 
     [Fact]
-    public void On_the_menus_the_count_down_label_is_left_alone()
+    public void OnTheMenusTheCountDownLabelIsLeftAlone()
     {
         var game = new MenuFixture();
         game.Step();
@@ -85,7 +85,7 @@ public sealed class RunStartTests
     [InlineData(1080, 172)]
     [InlineData(720, 115)]
     [InlineData(1280, 204)]
-    public void The_character_is_placed_at_the_bottom_edge_a_little_left_of_a_fifth_of_the_width(int width, int screenX)
+    public void TheCharacterIsPlacedAtTheBottomEdgeALittleLeftOfAFifthOfTheWidth(int width, int screenX)
     {
         var game = new MenuFixture(screenWidth: width);
         game.Step();
@@ -102,7 +102,7 @@ public sealed class RunStartTests
     }
 
     [Fact]
-    public void Pause_and_resume_swap_the_pause_control_for_the_menu_and_the_toggles_with_a_click_each_time()
+    public void PauseAndResumeSwapThePauseControlForTheMenuAndTheTogglesWithAClickEachTime()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -132,7 +132,7 @@ public sealed class RunStartTests
     }
 
     [Fact]
-    public void The_goal_notification_text_follows_the_run_message_while_the_run_goes_on()
+    public void TheGoalNotificationTextFollowsTheRunMessageWhileTheRunGoesOn()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -148,7 +148,7 @@ public sealed class RunStartTests
     }
 
     [Fact]
-    public void Restart_reloads_the_scene_straight_into_a_fresh_count_down_without_the_home_menu()
+    public void RestartReloadsTheSceneStraightIntoAFreshCountDownWithoutTheHomeMenu()
     {
         var game = new MenuFixture();
         game.StartRun();

@@ -1,4 +1,4 @@
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Tests.UI;
@@ -6,7 +6,7 @@ namespace Starrun.Tests.UI;
 public sealed class SoundSwitchTests
 {
     [Fact]
-    public void A_fresh_install_plays_music_from_creation_and_from_the_start_again_at_the_menus_scene_start()
+    public void AFreshInstallPlaysMusicFromCreationAndFromTheStartAgainAtTheMenusSceneStart()
     {
         var game = new MenuFixture();
         Assert.Equal(["play"], game.Sound.Events.Select(e => e.Kind));
@@ -24,7 +24,7 @@ public sealed class SoundSwitchTests
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(3, 0)]
-    public void Stored_switches_are_read_inverted_at_scene_start(int soundKey, int musicKey)
+    public void StoredSwitchesAreReadInvertedAtSceneStart(int soundKey, int musicKey)
     {
         var game = new MenuFixture(p =>
         {
@@ -48,7 +48,7 @@ public sealed class SoundSwitchTests
     }
 
     [Fact]
-    public void Switching_effects_off_in_the_pause_menu_silences_the_next_effects_and_is_stored_from_the_next_frame()
+    public void SwitchingEffectsOffInThePauseMenuSilencesTheNextEffectsAndIsStoredFromTheNextFrame()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -77,7 +77,7 @@ public sealed class SoundSwitchTests
     }
 
     [Fact]
-    public void Switching_music_off_and_on_again_restarts_it_from_the_beginning()
+    public void SwitchingMusicOffAndOnAgainRestartsItFromTheBeginning()
     {
         var game = new MenuFixture();
         game.Step();
@@ -98,7 +98,7 @@ public sealed class SoundSwitchTests
     }
 
     [Fact]
-    public void The_switches_survive_a_return_to_the_menu()
+    public void TheSwitchesSurviveAReturnToTheMenu()
     {
         var game = new MenuFixture();
         game.Step();

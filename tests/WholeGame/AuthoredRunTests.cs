@@ -1,10 +1,9 @@
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Level;
-using Starrun.Progress;
-using Starrun.Run;
+using Starrun.Progress.Keys;
 using Starrun.Tests.Desktop;
 using Starrun.UI;
 
@@ -22,7 +21,7 @@ public sealed class AuthoredRunTests
     private const string HeadStart = "Head Start";
 
     [Fact]
-    public void A_long_flight_keeps_waves_coming_from_bounded_pools_scores_its_running_frames_and_a_run_left_alone_ends_with_its_best_saved()
+    public void ALongFlightKeepsWavesComingFromBoundedPoolsScoresItsRunningFramesAndARunLeftAloneEndsWithItsBestSaved()
     {
         using var folder = new TempFolder();
         var prefs = PreferenceStore.Open(folder.Path, _ => { });

@@ -1,11 +1,10 @@
 using System.Globalization;
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
-using Starrun.Progress;
-using Starrun.Run;
+using Starrun.Progress.Keys;
 using Starrun.Tests.Desktop;
 using Starrun.UI;
 
@@ -21,7 +20,7 @@ public sealed class ScriptedGameTests
     private const string Now = "2026-05-01T12:00:00";
 
     [Fact]
-    public void A_game_revives_once_skips_the_second_offer_and_its_restart_starts_a_counted_run_without_the_play_button()
+    public void AGameRevivesOnceSkipsTheSecondOfferAndItsRestartStartsACountedRunWithoutThePlayButton()
     {
         using var data = new TempFolder();
         File.WriteAllText(data.File(PreferenceStore.FileName), """{"Coins": 1000}""");
@@ -52,7 +51,7 @@ public sealed class ScriptedGameTests
     [Theory]
     [InlineData(10, true)]
     [InlineData(99999, false)]
-    public void Back_to_the_main_menu_from_the_end_screen_shows_the_home_menu_with_the_best_score(int storedBest, bool beaten)
+    public void BackToTheMainMenuFromTheEndScreenShowsTheHomeMenuWithTheBestScore(int storedBest, bool beaten)
     {
         using var data = new TempFolder();
         var prefs = PreferenceStore.Open(data.Path, _ => { });

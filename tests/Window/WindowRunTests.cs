@@ -1,5 +1,5 @@
-using StbImageSharp;
 using Starrun.Tests.Desktop;
+using StbImageSharp;
 
 namespace Starrun.Tests.Window;
 

@@ -54,7 +54,12 @@ internal static class MusicTrack
     private static readonly Tone Arpeggio = new(Wave.Sine, new Adsr(0.003, 0.12, 0, 0.05), 0.09f) { FmRatio = 2, FmIndex = 1.2 };
     private static readonly Tone Lead = new(Wave.Sine, new Adsr(0.02, 0.25, 0.6, 0.08), 0.32f)
     {
-        FmRatio = 1, FmIndex = 0.9, LowPassHz = 3500, VibratoHz = 5, VibratoSemitones = 0.12, VibratoDelay = 0.25,
+        FmRatio = 1,
+        FmIndex = 0.9,
+        LowPassHz = 3500,
+        VibratoHz = 5,
+        VibratoSemitones = 0.12,
+        VibratoDelay = 0.25,
     };
     private static readonly Tone Kick = new(Wave.Sine, new Adsr(0.002, 0.09, 0, 0.03), 0.38f) { GlideSemitones = -18, GlideSeconds = 0.07 };
     private static readonly Tone SnareBody = new(Wave.Sine, new Adsr(0.001, 0.03, 0, 0.01), 0.1f);

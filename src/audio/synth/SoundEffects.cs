@@ -132,7 +132,12 @@ internal static class SoundEffects
         using var bus = ClipBuffer.ForEffect(MaxSeconds);
         var fall = new Tone(Wave.Triangle, new Adsr(0.01, 0.3, 0.75, 0.07), 1f)
         {
-            GlideSemitones = -24, GlideSeconds = 0.8, VibratoHz = 9, VibratoSemitones = 0.9, LowPassHz = 2500, DetuneCents = 10,
+            GlideSemitones = -24,
+            GlideSeconds = 0.8,
+            VibratoHz = 9,
+            VibratoSemitones = 0.9,
+            LowPassHz = 2500,
+            DetuneCents = 10,
         };
         Synth.Play(bus, 0, 0.72, Pitch.Hz("E5"), fall);
         Synth.Play(bus, 0, 0.72, Pitch.Hz("E4"), fall with { Gain = 0.4f, Wave = Wave.Sine });

@@ -1,7 +1,8 @@
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
+using Starrun.UI.Kit;
 
 namespace Starrun.UI.Panels;
 

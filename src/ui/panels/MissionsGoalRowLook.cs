@@ -1,8 +1,9 @@
 using Microsoft.Xna.Framework;
-using Starrun.Content.Art;
+using Starrun.Art;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
+using Starrun.UI.Kit;
 
 namespace Starrun.UI.Panels;
 

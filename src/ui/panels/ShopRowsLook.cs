@@ -1,6 +1,7 @@
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
+using Starrun.UI.Kit;
 
 namespace Starrun.UI.Panels;
 
