@@ -14,8 +14,20 @@ public static class PngFile
 
     public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes", nameof(rgba));
         using var file = File.Create(path);
+        Write(file, width, height, rgba);
+    }
+
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        using var memory = new MemoryStream();
+        Write(memory, width, height, rgba);
+        return memory.ToArray();
+    }
+
+    public static void Write(Stream file, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes", nameof(rgba));
         file.Write(Signature);
 
         Span<byte> header = stackalloc byte[13];

@@ -41,6 +41,29 @@ public sealed class IdentityTests : IDisposable
     }
 
     [Fact]
+    public void WindowsAndMacIconFilesHoldThePngsAsTheyAre()
+    {
+        var run = ProgramRun.Start(["--export-icon", folder.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png256 = File.ReadAllBytes(folder.File("starrun-256.png"));
+        var ico = File.ReadAllBytes(folder.File("starrun.ico"));
+        Assert.Equal(7, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4))); // 16 to 256 px
+        var last = 6 + 16 * 6; // the 256 px entry, whose size is written as 0
+        Assert.Equal((0, 0), (ico[last], ico[last + 1]));
+        var (length, offset) = (BinaryPrimitives.ReadInt32LittleEndian(ico.AsSpan(last + 8)), BinaryPrimitives.ReadInt32LittleEndian(ico.AsSpan(last + 12)));
+        Assert.Equal(png256, ico.AsSpan(offset, length).ToArray());
+
+        var icns = File.ReadAllBytes(folder.File("starrun.icns"));
+        Assert.Equal("icns", Encoding.ASCII.GetString(icns, 0, 4));
+        Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+        var types = new List<string>();
+        for (var at = 8; at < icns.Length; at += BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4)))
+            types.Add(Encoding.ASCII.GetString(icns, at, 4));
+        Assert.Equal(["icp4", "icp5", "icp6", "ic07", "ic08", "ic09"], types);
+    }
+
+    [Fact]
     public void IconFolderThatCannotBeMadeIsRefusedWithAMessage()
     {
         File.WriteAllText(folder.File("taken"), "");
