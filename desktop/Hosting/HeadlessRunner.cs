@@ -15,7 +15,6 @@ public static class HeadlessRunner
         for (var frame = 0; frame < frames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
-            InputSampler.Release(runtime.Input);
             script?.Apply(frame, runtime);
             var stepStart = Stopwatch.GetTimestamp();
             runtime.Step(FrameTime);

@@ -34,8 +34,12 @@ public sealed class MonoGameAudioSink : IAudioSink
 
     public bool IsSilent { get; private set; }
 
+    /// <summary>Nothing is heard while set (the window is in the background); music keeps its place and comes back.</summary>
+    public bool Muted { get; set; }
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
+        if (Muted) return;
         var effect = EffectFor(clip);
         if (effect == null) return;
         try
@@ -61,7 +65,7 @@ public sealed class MonoGameAudioSink : IAudioSink
         {
             var instance = effect.CreateInstance();
             instance.IsLooped = source.Loop;
-            instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+            instance.Volume = VolumeOf(source);
             instance.Play();
             playing[source] = instance;
         }
@@ -87,11 +91,13 @@ public sealed class MonoGameAudioSink : IAudioSink
         foreach (var (source, instance) in playing)
         {
             if (instance.State == SoundState.Stopped) finished.Add(source);
-            else instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+            else instance.Volume = VolumeOf(source);
         }
         foreach (var source in finished) Stop(source);
         finished.Clear();
     }
+
+    private float VolumeOf(AudioSource source) => Muted ? 0f : Math.Clamp(source.Volume, 0f, 1f);
 
     private SoundEffect? EffectFor(AudioClip clip)
     {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Starrun.Desktop.Hosting;
@@ -46,6 +47,73 @@ internal static partial class SdlNative
             SDL_FreeSurface(surface);
         }
     }
+
+    /// <summary>
+    /// Sends the window's mouse, gamepad and window events to <paramref name="target"/> as SDL queues them, on the
+    /// thread that pumps the events (the game's own), before MonoGame reads them. MonoGame keeps only the last mouse
+    /// state of a frame, which loses a press and release that come between two frames.
+    /// </summary>
+    public static unsafe void WatchEvents(WindowInput target)
+    {
+        var first = watchTarget == null;
+        watchTarget = target;
+        if (first) SDL_AddEventWatch((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnEvent, IntPtr.Zero);
+    }
+
+    private static WindowInput? watchTarget;
+
+    // SDL_Event: a 32-bit type first, then the fields of that type's struct (SDL_events.h).
+    private const uint WindowEvent = 0x200, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const uint PadAxisMotion = 0x650, PadButtonDown = 0x651, PadButtonUp = 0x652, PadRemoved = 0x654;
+    private const byte WindowMinimized = 7, WindowMaximized = 8, WindowRestored = 9, WindowFocusGained = 12, WindowFocusLost = 13;
+    private const byte LeftButton = 1;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        var target = watchTarget;
+        if (target == null) return 0;
+        var e = (byte*)sdlEvent;
+        try
+        {
+            switch (*(uint*)e)
+            {
+                case WindowEvent:
+                    switch (e[12])
+                    {
+                        case WindowFocusGained: target.FocusEvent(true); break;
+                        case WindowFocusLost: target.FocusEvent(false); break;
+                        case WindowMinimized: target.MinimisedEvent(true); break;
+                        case WindowRestored or WindowMaximized: target.MinimisedEvent(false); break;
+                    }
+                    break;
+                case MouseMotion:
+                    target.PointerMoved(*(int*)(e + 20), *(int*)(e + 24));
+                    break;
+                case MouseButtonDown or MouseButtonUp when e[16] == LeftButton:
+                    target.PointerButton(*(uint*)e == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24));
+                    break;
+                case PadButtonDown or PadButtonUp:
+                    target.PadButtonEvent(e[12], *(uint*)e == PadButtonDown);
+                    break;
+                case PadAxisMotion:
+                    target.PadAxisEvent(e[12], *(short*)(e + 16));
+                    break;
+                case PadRemoved:
+                    target.PadRemoved();
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            // An exception must not cross into SDL's C code: it would end the process without a word.
+            Console.Error.WriteLine($"starrun: input event failed: {ex}");
+        }
+        return 0;
+    }
+
+    [LibraryImport(Library)]
+    private static partial void SDL_AddEventWatch(IntPtr filter, IntPtr userData);
 
     // SDL's packed formats are named from the most significant byte: on a little-endian machine ABGR8888 holds
     // the bytes R, G, B, A in memory order, which is how our pictures are laid out.

@@ -8,11 +8,12 @@ using Starrun.Desktop.Cli;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Core;
 using Starrun.Engine.Rendering;
+using Starrun.Progress;
 
 namespace Starrun.Desktop.Hosting;
 
 /// <summary>
-/// The window: samples input, steps the runtime once per fixed 1/60 s update, and draws the active
+/// The window: passes the window's input events on as they arrive, steps the runtime once per fixed 1/60 s update, and draws the active
 /// scene (world, then UI). It knows nothing of the game's rules.
 /// </summary>
 public sealed class StarrunGame : Game
@@ -24,7 +25,7 @@ public sealed class StarrunGame : Game
     private readonly LaunchOptions options;
     private readonly FrameStats? stats;
     private readonly MonoGameAudioSink audio;
-    private readonly InputSampler input = new();
+    private readonly WindowInput input;
 
     // Field initialisers run before Game's constructor, which keeps this thread busy starting SDL for a while; the
     // window's device and the scene build take it after that. What needs neither is set going here, on the other cores.
@@ -36,7 +37,6 @@ public sealed class StarrunGame : Game
     private UiRenderer ui = null!;
     private int framesStepped;
     private long frameStart, stepTicks;
-    private bool f11WasDown;
     private Point windowedSize;
 
     public StarrunGame(GameRuntime runtime, LaunchOptions options, FrameStats? stats)
@@ -44,6 +44,7 @@ public sealed class StarrunGame : Game
         this.runtime = runtime;
         this.options = options;
         this.stats = stats;
+        input = new WindowInput(runtime);
         windowedSize = new Point(options.Width, options.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -65,6 +66,9 @@ public sealed class StarrunGame : Game
         audio = new MonoGameAudioSink(runtime.Log);
         runtime.Audio = audio;
         Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.KeyDown += (_, e) => input.KeyEvent(e.Key, down: true);
+        Window.KeyUp += (_, e) => input.KeyEvent(e.Key, down: false);
+        WatchWindowEvents();
         // However the window closes (its close button, Exit after --frames), the progress is kept.
         Exiting += (_, _) => runtime.Prefs.Save();
     }
@@ -95,6 +99,19 @@ public sealed class StarrunGame : Game
         }
     }
 
+    private void WatchWindowEvents()
+    {
+        try
+        {
+            SdlNative.WatchEvents(input);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without SDL's events the mouse, the pads and the focus are not seen; the keyboard still is.
+            runtime.Log.Warn($"the mouse and gamepads cannot be read: {e.Message}");
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (options.Frames is { } limit && framesStepped >= limit) return; // the last frame is waiting to be drawn
@@ -103,9 +120,9 @@ public sealed class StarrunGame : Game
         var frameDuration = FrameDuration(runtime.TargetFrameRate);
         if (TargetElapsedTime != frameDuration) TargetElapsedTime = frameDuration;
         UpdateScreenSize();
-        input.Sample(runtime, IsActive);
         Script?.Apply(framesStepped, runtime);
-        ToggleFullscreenOnF11();
+        if (input.TakeFullscreenRequest() | runtime.Input.WentDown(Engine.Input.Key.F11)) ToggleFullscreen();
+        audio.Muted = !runtime.Input.HasFocus && DesktopSettings.MuteInBackground(runtime.Prefs);
 
         var stepStart = Stopwatch.GetTimestamp();
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -170,15 +187,10 @@ public sealed class StarrunGame : Game
         graphics.ApplyChanges();
     }
 
-    private void ToggleFullscreenOnF11()
+    private void ToggleFullscreen()
     {
-        var down = runtime.Input.IsKeyDown(Engine.Input.Key.F11);
-        if (down && !f11WasDown)
-        {
-            UseFullscreenSize(!graphics.IsFullScreen);
-            graphics.ApplyChanges();
-        }
-        f11WasDown = down;
+        UseFullscreenSize(!graphics.IsFullScreen);
+        graphics.ApplyChanges();
     }
 
     private void UseFullscreenSize(bool fullscreen)

@@ -4,12 +4,13 @@ using Starrun.Engine.Input;
 namespace Starrun.Desktop.Scripting;
 
 /// <summary>
-/// Scripted input, one step a line: <c>2.0 click NAME</c>, <c>3.5 hold space 1.2</c>, <c>4.0 hold pointer 0.5</c>.
+/// Scripted input, one step a line: <c>2.0 click NAME</c>, <c>3.5 hold space 1.2</c>, <c>4.0 hold pointer 0.5</c>,
+/// <c>5.0 focus off</c> and <c>6.0 focus on</c>.
 /// Any key of <see cref="Key"/> can be held by its name; <c>#</c> starts a comment.
 /// </summary>
 public sealed class InputScript
 {
-    private const string Grammar = "expected 'TIME click NAME' or 'TIME hold pointer|KEY SECONDS'";
+    private const string Grammar = "expected 'TIME click NAME', 'TIME hold pointer|KEY SECONDS' or 'TIME focus on|off'";
 
     private InputScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
 
@@ -67,6 +68,10 @@ public sealed class InputScript
                 if (Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) && Enum.IsDefined(key) && !char.IsDigit(words[2][0]))
                     return new ScriptStep(line, time, ScriptStepKind.HoldKey, Key: key, Duration: duration.Value);
                 throw Bad($"cannot hold '{words[2]}' (expected pointer or one of: {string.Join(", ", Enum.GetNames<Key>()).ToLowerInvariant()})");
+            case "focus":
+                if (words.Length != 3 || words[2].ToLowerInvariant() is not ("on" or "off"))
+                    throw Bad("focus needs on or off");
+                return new ScriptStep(line, time, ScriptStepKind.Focus, FocusOn: words[2].Equals("on", StringComparison.OrdinalIgnoreCase));
             default:
                 throw Bad($"unknown action '{words[1]}'; {Grammar}");
         }

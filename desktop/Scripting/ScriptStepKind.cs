@@ -8,4 +8,6 @@ public enum ScriptStepKind
     HoldPointer,
     /// <summary>Hold a keyboard key down for a while.</summary>
     HoldKey,
+    /// <summary>The window loses (off) or regains (on) the focus, as when another window is clicked.</summary>
+    Focus,
 }

@@ -28,6 +28,7 @@ public sealed class GameRuntime
         Log = log;
         Random = new GameRandom(seed);
         Clock = new SystemClock();
+        Pointer = new PointerClicks(this);
     }
 
     public PreferenceStore Prefs { get; }
@@ -36,6 +37,8 @@ public sealed class GameRuntime
     public IClock Clock { get; set; }
     public IAudioSink Audio { get; set; } = new NullAudioSink();
     public InputState Input { get; } = new();
+    /// <summary>Where the window's pointer presses and releases go, to become clicks.</summary>
+    public PointerClicks Pointer { get; }
     public ScreenInfo Screen { get; } = new();
     public FrameTime Time { get; } = new();
 

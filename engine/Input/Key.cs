@@ -1,5 +1,6 @@
 namespace Starrun.Engine.Input;
 
+/// <summary>The keyboard keys the game reads; the host maps the device's keys onto these.</summary>
 public enum Key
 {
     Space,
@@ -10,4 +11,7 @@ public enum Key
     Right,
     Up,
     Down,
+    Tab,
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

@@ -13,6 +13,6 @@ public sealed class InterstitialCard : Behaviour
 
     public override void Update()
     {
-        if (Input.WasKeyPressed(Key.Escape)) Ad?.Close();
+        if (Input.WentDown(Key.Escape)) Ad?.Close();
     }
 }

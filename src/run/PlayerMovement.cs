@@ -439,8 +439,9 @@ public sealed partial class PlayerMovement : Behaviour
         return true;
     }
 
-    /// <summary>Pointer, touch or Space held; a dead character never reacts.</summary>
-    private bool InputHeld() => !GoingDown && (Input.PointerHeld || Input.IsKeyDown(Key.Space));
+    /// <summary>Pointer, touch, Space, or a gamepad's A or right trigger held; a dead character never reacts.</summary>
+    private bool InputHeld() => !GoingDown
+        && (Input.PointerHeld || Input.IsDown(Key.Space) || Input.IsDown(PadButton.A) || Input.IsDown(PadButton.RightTrigger));
 
     private bool UpAndDownStep(float dt)
     {

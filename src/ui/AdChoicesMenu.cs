@@ -63,7 +63,7 @@ public sealed class AdChoicesMenu : Behaviour
 
     public override void Update()
     {
-        if (Input.WasKeyPressed(Key.Escape)) Close();
+        if (Input.WentDown(Key.Escape)) Close();
     }
 
     private void Refresh()

@@ -16,7 +16,7 @@ public sealed class MenuKeys : Behaviour
 
     public override void Update()
     {
-        if (!Input.WasKeyPressed(Key.Escape)) return;
+        if (!Input.WentDown(Key.Escape)) return;
         if (Press(Back) || Press(Resume)) return;
         Press(Pause);
     }

@@ -14,7 +14,9 @@ public sealed class InputScriptTests
             "\n" +
             "  2.0 click Play Button   # the name may hold spaces\n" +
             "4 hold pointer 0.5\n" +
-            "2.0 hold escape 0.1\n",
+            "2.0 hold escape 0.1\n" +
+            "5 focus OFF\n" +
+            "6.5 focus on\n",
             "run.txt");
 
         Assert.Equal(
@@ -23,6 +25,8 @@ public sealed class InputScriptTests
                 new ScriptStep(6, 2.0, ScriptStepKind.HoldKey, Key: Key.Escape, Duration: 0.1),
                 new ScriptStep(2, 3.5, ScriptStepKind.HoldKey, Key: Key.Space, Duration: 1.2),
                 new ScriptStep(5, 4.0, ScriptStepKind.HoldPointer, Duration: 0.5),
+                new ScriptStep(7, 5.0, ScriptStepKind.Focus, FocusOn: false),
+                new ScriptStep(8, 6.5, ScriptStepKind.Focus, FocusOn: true),
             ],
             script.Steps);
     }
@@ -37,7 +41,9 @@ public sealed class InputScriptTests
     [InlineData("1.0 hold space", "hold needs")]
     [InlineData("1.0 hold space 0", "'0'")]
     [InlineData("1.0 hold space long", "long")]
-    [InlineData("1.0 hold shift 1", "shift")]
+    [InlineData("1.0 hold ctrl 1", "ctrl")]
+    [InlineData("1.0 focus away", "on or off")]
+    [InlineData("1.0 focus", "on or off")]
     [InlineData("1.0 hold 3 1", "'3'")]
     [InlineData("1.0 hold pointer 1 2", "hold needs")]
     public void ABadLineIsReportedWithFileAndLineNumber(string bad, string mentioned)

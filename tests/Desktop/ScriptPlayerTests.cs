@@ -40,6 +40,14 @@ public sealed class ScriptPlayerTests
     }
 
     [Fact]
+    public void FocusStepsTakeTheFocusAwayAndBringItBack()
+    {
+        Play("0.5 focus off\n1.0 focus on\n", frames: 90);
+
+        Assert.Equal(Enumerable.Range(30, 30), recorder.UnfocusedFrames);
+    }
+
+    [Fact]
     public void AClickPressesTheButtonInTheFrameThatStartsAtItsTime()
     {
         Play("2.0 click Go\n0.2 click Go\n", frames: 150);
@@ -66,13 +74,15 @@ public sealed class ScriptPlayerTests
         public List<int> PointerFrames { get; } = new();
         public List<int> SpaceFrames { get; } = new();
         public List<int> SpacePressedFrames { get; } = new();
+        public List<int> UnfocusedFrames { get; } = new();
 
         public override void Update()
         {
             var frame = (int)Time.FrameCount - 1;
             if (Input.PointerHeld) PointerFrames.Add(frame);
-            if (Input.IsKeyDown(Key.Space)) SpaceFrames.Add(frame);
-            if (Input.WasKeyPressed(Key.Space)) SpacePressedFrames.Add(frame);
+            if (Input.IsDown(Key.Space)) SpaceFrames.Add(frame);
+            if (Input.WentDown(Key.Space)) SpacePressedFrames.Add(frame);
+            if (!Input.HasFocus) UnfocusedFrames.Add(frame);
         }
     }
 }

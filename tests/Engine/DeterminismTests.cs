@@ -19,7 +19,7 @@ public sealed class DeterminismTests
         {
             if (Time.FrameCount % 20 == 1) speed = Random.Range(-5, 6);
             float climb = Input.PointerHeld ? 3f : -1f;
-            if (Input.IsKeyDown(Key.Space)) climb += 2f;
+            if (Input.IsDown(Key.Space)) climb += 2f;
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X + speed * Time.DeltaTime, Math.Clamp(p.Y + climb * Time.DeltaTime, -5f, 5f), p.Z);
             if (Spark != null && Random.Range(0, 40) == 0) Scene!.Destroy(Scene.Instantiate(Spark, Transform.Position), 0.5f);
@@ -73,7 +73,7 @@ public sealed class DeterminismTests
         var line = new StringBuilder();
         for (int f = 1; f <= frames; f++)
         {
-            game.Runtime.Input.PointerHeld = f is >= 10 and < 30 or >= 70 and < 75;
+            game.Runtime.Input.SetPointer(f is >= 10 and < 30 or >= 70 and < 75);
             game.Runtime.Input.SetKey(Key.Space, f is >= 40 and < 60);
             game.Step();
 

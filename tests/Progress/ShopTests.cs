@@ -228,7 +228,7 @@ public sealed class ShopTests
         var game = Owning(headStart: 1, doubleCoins: 0);
         game.Click(nameof(UIManager.Play));
 
-        game.Runtime.Input.PointerHeld = true; // keeps the flyer up and alive
+        game.Runtime.Input.SetPointer(true); // keeps the flyer up and alive
         game.Step(60 * 20);
 
         Assert.True(game.Controller.IsRunning);

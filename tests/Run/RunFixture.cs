@@ -183,7 +183,7 @@ public sealed class RunFixture
         StepUntil(() => Player.IsRunning, (int)(countDown * 60f) + 5, "running");
     }
 
-    public void Hold(bool held = true) => Runtime.Input.PointerHeld = held;
+    public void Hold(bool held = true) => Runtime.Input.SetPointer(held);
 
     public void HoldSpace(bool held = true) => Runtime.Input.SetKey(Key.Space, held);
 

@@ -63,7 +63,7 @@ public sealed class AuthoredRunTests
             if (f == 33 * Fps) Click(nameof(UIManager.ResumeGame));
             if (f == FlightSeconds * Fps / 2) clonesAtHalfTime = Clones(level);
 
-            runtime.Input.PointerHeld = f % PatternFrames < HeldFrames;
+            runtime.Input.SetPointer(f % PatternFrames < HeldFrames);
             // A blind pattern cannot dodge; the shield absorbs the hits so that the flight lasts; the fall-out comes below.
             level.FullProtectionON = true;
             Step();
@@ -83,7 +83,7 @@ public sealed class AuthoredRunTests
         Assert.Equal(expectedScore, player.Score);
 
         // Left without input, the character sinks out of the level; the revive offer runs out and the run ends.
-        runtime.Input.PointerHeld = false;
+        runtime.Input.SetPointer(false);
         bool offered = false;
         for (int n = 0; n < 15 * Fps && !player.Lost; n++)
         {

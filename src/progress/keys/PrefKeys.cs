@@ -71,6 +71,17 @@ public static class PrefKeys
     public const string PrivacyValue = "privacyvalue";
     public const string RemoveAds = "removeads";
 
+    // The desktop's own settings and window state (read through DesktopSettings).
+    /// <summary>1 (the default): a run pauses, and its count-downs wait, while the window is in the background.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+    /// <summary>1 (the default): music and effects are silent while the window is in the background.</summary>
+    public const string MuteInBackground = "MuteInBackground";
+    /// <summary>1 when the game was last left fullscreen.</summary>
+    public const string WindowFullscreen = "WindowFullscreen";
+    /// <summary>Size of the window, in pixels, when it is not fullscreen; 0 until the player first resizes it.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+
     /// <summary>Upgrade level of a power-up before its first upgrade.</summary>
     public const int DefaultPowerUpLevel = 1;
 
