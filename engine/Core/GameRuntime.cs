@@ -42,6 +42,12 @@ public sealed class GameRuntime
     public ScreenInfo Screen { get; } = new();
     public FrameTime Time { get; } = new();
 
+    /// <summary>
+    /// Set by the game while its clock must stand still without the window's focus (a count-down the player has to
+    /// watch): frames then go on, drawn and reading input, but no time passes in them.
+    /// </summary>
+    public bool HoldTimeWithoutFocus { get; set; }
+
     /// <summary>Frames per second the game asks for; the host honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -63,6 +69,7 @@ public sealed class GameRuntime
     private void LoadNow(int buildIndex)
     {
         var (name, build) = scenes[buildIndex];
+        HoldTimeWithoutFocus = false;
         var keep = ActiveScene?.Unload() ?? new List<GameObject>();
         var scene = new Scene(this, name, buildIndex);
         ActiveScene = scene;
@@ -83,6 +90,7 @@ public sealed class GameRuntime
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene is loaded");
         inFrame = true;
+        if (HoldTimeWithoutFocus && !Input.HasFocus) dt = 0f;
         try
         {
             Time.DeltaTime = dt;

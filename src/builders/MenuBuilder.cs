@@ -56,6 +56,7 @@ public static class MenuBuilder
         keys.Back = ui.BackButton;
         keys.Resume = resume;
         keys.Pause = ui.PauseButton;
+        canvas.AddComponent<BackgroundPause>().Menu = ui;
     }
 
     private static void BuildRunDisplay(Scene scene, GameObject canvas, UIManager ui)
