@@ -15,7 +15,7 @@ public sealed class WindowInput(GameRuntime runtime)
     /// <summary>The stick or trigger counts as pressed past this share of its travel, and as let go below the second.</summary>
     public const float AxisPress = 0.5f, AxisRelease = 0.35f;
 
-    private bool leftShift, rightShift, leftAlt, rightAlt;
+    private bool leftShift, rightShift, leftControl, rightControl, leftAlt, rightAlt;
     private bool focused = true, minimised;
     private bool fullscreenAsked;
 
@@ -36,18 +36,17 @@ public sealed class WindowInput(GameRuntime runtime)
         {
             case Keys.LeftShift: leftShift = down; break;
             case Keys.RightShift: rightShift = down; break;
+            case Keys.LeftControl: leftControl = down; break;
+            case Keys.RightControl: rightControl = down; break;
             case Keys.LeftAlt: leftAlt = down; break;
             case Keys.RightAlt: rightAlt = down; break;
             case Keys.Enter when down && (leftAlt || rightAlt):
                 fullscreenAsked = true; // Alt+Enter is the window's, not the game's
                 return;
         }
-        if (key is Keys.LeftShift or Keys.RightShift)
-        {
-            runtime.Input.SetKey(Key.Shift, leftShift || rightShift);
-            return;
-        }
-        if (Map(key) is { } mapped) runtime.Input.SetKey(mapped, down);
+        if (key is Keys.LeftShift or Keys.RightShift) runtime.Input.SetKey(Key.Shift, leftShift || rightShift);
+        else if (key is Keys.LeftControl or Keys.RightControl) runtime.Input.SetKey(Key.Control, leftControl || rightControl);
+        else if (Map(key) is { } mapped) runtime.Input.SetKey(mapped, down);
     }
 
     /// <summary>A gamepad button, numbered as SDL's game controller numbers them.</summary>
@@ -103,7 +102,7 @@ public sealed class WindowInput(GameRuntime runtime)
         {
             // The releases of what is held now will go to another window.
             runtime.Pointer.Cancel();
-            leftShift = rightShift = leftAlt = rightAlt = false;
+            leftShift = rightShift = leftControl = rightControl = leftAlt = rightAlt = false;
         }
         runtime.Input.SetFocus(has);
     }
@@ -116,6 +115,9 @@ public sealed class WindowInput(GameRuntime runtime)
 
     private static Key? Map(Keys key) => key switch
     {
+        >= Keys.A and <= Keys.Z => Key.A + (key - Keys.A),
+        >= Keys.D0 and <= Keys.D9 => Key.Digit0 + (key - Keys.D0),
+        Keys.Back => Key.Backspace,
         Keys.Space => Key.Space,
         Keys.Escape => Key.Escape,
         Keys.Enter => Key.Enter,

@@ -1,4 +1,5 @@
 using Starrun.Engine.Core;
+using Starrun.Engine.Input;
 
 namespace Starrun.Desktop.Scripting;
 

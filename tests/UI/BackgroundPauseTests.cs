@@ -1,4 +1,4 @@
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.UI;
 
 namespace Starrun.Tests.UI;
@@ -7,7 +7,7 @@ namespace Starrun.Tests.UI;
 public sealed class BackgroundPauseTests
 {
     [Fact]
-    public void A_running_run_pauses_like_the_pause_button_and_stays_paused_when_the_window_is_back()
+    public void ARunningRunPausesLikeThePauseButtonAndStaysPausedWhenTheWindowIsBack()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -31,7 +31,7 @@ public sealed class BackgroundPauseTests
     [InlineData("count-down")]
     [InlineData("revive offer")]
     [InlineData("revive count-down")]
-    public void The_clock_of_a_count_down_stands_still_while_the_window_is_away(string phase)
+    public void TheClockOfACountDownStandsStillWhileTheWindowIsAway(string phase)
     {
         var game = new MenuFixture(p => p.SetInt(PrefKeys.Coins, 500));
         Func<float> timer = phase == "revive offer" ? () => game.Player.LoosingCountDown : () => game.Player.CountDown;
@@ -52,7 +52,7 @@ public sealed class BackgroundPauseTests
     }
 
     [Fact]
-    public void The_revive_offer_waits_for_the_player_and_then_runs_out_as_before()
+    public void TheReviveOfferWaitsForThePlayerAndThenRunsOutAsBefore()
     {
         var game = new MenuFixture();
         game.StartRun();
@@ -66,7 +66,7 @@ public sealed class BackgroundPauseTests
     }
 
     [Fact]
-    public void The_menus_carry_on_in_the_background()
+    public void TheMenusCarryOnInTheBackground()
     {
         var game = new MenuFixture();
         game.Step();
@@ -80,9 +80,9 @@ public sealed class BackgroundPauseTests
     }
 
     [Fact]
-    public void With_the_setting_off_the_run_goes_on_in_the_background()
+    public void WithTheSettingOffTheRunGoesOnInTheBackground()
     {
-        var game = new MenuFixture(p => p.SetInt(PrefKeys.PauseOnFocusLoss, 0));
+        var game = new MenuFixture(p => p.SetInt(PrefKeys.SettingsPauseOnFocusLoss, 0));
         game.StartRun();
 
         game.Runtime.Input.SetFocus(false);

@@ -73,9 +73,9 @@ public static class PrefKeys
 
     // The desktop's own settings and window state (read through DesktopSettings).
     /// <summary>1 (the default): a run pauses, and its count-downs wait, while the window is in the background.</summary>
-    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+    public const string SettingsPauseOnFocusLoss = "SettingsPauseOnFocusLoss";
     /// <summary>1 (the default): music and effects are silent while the window is in the background.</summary>
-    public const string MuteInBackground = "MuteInBackground";
+    public const string SettingsMuteInBackground = "SettingsMuteInBackground";
     /// <summary>1 when the game was last left fullscreen.</summary>
     public const string WindowFullscreen = "WindowFullscreen";
     /// <summary>Size of the window, in pixels, when it is not fullscreen; 0 until the player first resizes it.</summary>
