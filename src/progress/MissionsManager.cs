@@ -51,8 +51,12 @@ public sealed partial class MissionsManager : Behaviour
 
     /// <summary>
     /// The stage advance: every target becomes the designer's value times the stored stage (which the caller has
-    /// raised already), and every goal and mission is open again.
+    /// raised already), every goal and mission is open again, and the first mission is the current one at once.
     /// </summary>
+    /// <remarks>
+    /// Left on the last mission until the next frame, the goals menu would show (and sell) that mission reopened
+    /// while a purchase went to the first, and the finished run's goal test would meet its goals in advance.
+    /// </remarks>
     public void UnlockMissions()
     {
         int stage = Prefs.GetInt(PrefKeys.MissionStage, PrefKeys.DefaultMissionStage);
@@ -69,6 +73,7 @@ public sealed partial class MissionsManager : Behaviour
             mission.Unlocked = false;
             Log.Info("hi");
         }
+        SelectCurrentMission();
     }
 
     /// <summary>The first mission not completed; left as it is when the whole ladder is.</summary>

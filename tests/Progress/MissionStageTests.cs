@@ -66,12 +66,22 @@ public class MissionStageTests
         AssertStage(f, 3);
     }
 
+    /// <summary>The first mission is current in the very frame of the advance, and the reopened last one stays open.</summary>
+    private static void AssertTheLadderStartsAgainAtOnce(ProgressFixture f)
+    {
+        Assert.Equal(2, f.Stored(PrefKeys.MissionStage, 1));
+        Assert.Equal(0, f.Missions.MissionID);
+        f.Step(5);
+        Assert.Equal(0, f.Missions.MissionID);
+        for (int g = 1; g <= 3; g++) Assert.Equal(0, f.Stored(PrefKeys.MissionGoal(g, 1), -1));
+    }
+
     [Fact]
-    public void TheAdvanceLeavesTheCurrentMissionToTheNextFrame()
+    public void BuyingTheLastGoalOfTheLadderShowsAndSellsTheFirstMissionAtOnce()
     {
         var f = new ProgressFixture(Ladder, p =>
         {
-            p.SetInt(PrefKeys.Coins, 600);
+            p.SetInt(PrefKeys.Coins, 1100);
             p.SetInt(PrefKeys.MissionUnlocked(0), 1);
             p.SetInt(PrefKeys.MissionGoal(2, 1), 1);
             p.SetInt(PrefKeys.MissionGoal(3, 1), 1);
@@ -81,11 +91,36 @@ public class MissionStageTests
         f.Runtime.QueueClick(nameof(UIManager.UnlockMission) + 0);
         f.Step();
 
-        Assert.Equal(2, f.Stored(PrefKeys.MissionStage, 1));
-        Assert.Equal(1, f.Missions.MissionID);
-        Assert.Equal("Collect 20 stars in one game.", f.Description(0));
-
-        f.Step();
         Assert.Equal(0, f.Missions.MissionID);
+        Assert.Equal("Score 200 points in one game.", f.Description(0));
+        Assert.Equal("500", f.BuyLabel(0));
+        AssertTheLadderStartsAgainAtOnce(f);
+
+        // The row shown is the row bought.
+        f.Click(nameof(UIManager.UnlockMission) + 0);
+        Assert.Equal(1, f.Stored(PrefKeys.MissionGoal(1, 0)));
+        Assert.Equal("Done", f.BuyLabel(0));
+        Assert.Equal(1100 + 750 - 2 * 500, f.Stored(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void TheRunsOwnCompletionOfTheLadderStartsItAgainWithoutMeetingTheReopenedGoals()
+    {
+        var f = new ProgressFixture(Ladder, p =>
+        {
+            p.SetInt(PrefKeys.MissionUnlocked(0), 1);
+            p.SetInt(PrefKeys.MissionGoal(2, 1), 1);
+            p.SetInt(PrefKeys.MissionGoal(3, 1), 1);
+        });
+        f.StartRun();
+        f.EndRun();
+        Assert.Equal(1, f.Missions.MissionID);
+
+        // Coins enough for the last goal at this stage and at the next: the finished run meets it, then completes
+        // the mission and with it the ladder.
+        f.Player.Coins = 25;
+        f.StepUntil(() => f.Player.LevelUP, 3, "the run's completion of the last mission");
+        Assert.Equal(2, f.Stored(PrefKeys.Level, 1));
+        AssertTheLadderStartsAgainAtOnce(f);
     }
 }
