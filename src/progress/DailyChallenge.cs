@@ -10,8 +10,8 @@ namespace Starrun.Progress;
 /// breaks, the reward tiers and the time left until midnight. Its whole state is in the "Challenge" keys.
 /// </summary>
 /// <remarks>
-/// Every comparison or store of a date part reads the clock afresh, and the day test reads three keys and the
-/// clock without allocating, since the menus run it every frame.
+/// Each operation reads the clock once, and the day test reads a few keys and the clock without allocating, since
+/// the menus run it every frame.
 /// </remarks>
 public static class DailyChallenge
 {
@@ -24,22 +24,29 @@ public static class DailyChallenge
     /// Turns the challenge over to a new calendar day: a streak goes on only when today is the day after the last
     /// completion. <paramref name="withFirstLaunch"/> lets a store that never saw a date just record today.
     /// </summary>
+    /// <remarks>
+    /// The clock is read once, so that midnight cannot fall between the parts of one date. Once the challenge is
+    /// done, no day before the stored next date reopens it, a clock set back included: it stays done and the streak
+    /// is kept, so that moving the clock back and forth cannot pay one day twice.
+    /// </remarks>
     public static void RollOver(PreferenceStore prefs, IClock clock, bool withFirstLaunch)
     {
+        var today = clock.Now;
         if (withFirstLaunch && prefs.GetInt(PrefKeys.ChallengeDateDay, PrefKeys.DefaultChallengeDate) == PrefKeys.DefaultChallengeDate)
         {
-            StoreToday(prefs, clock);
+            StoreToday(prefs, today);
             prefs.SetInt(PrefKeys.ChallengeON, 1);
             return;
         }
 
-        if (prefs.GetInt(PrefKeys.ChallengeDateDay, PrefKeys.DefaultChallengeDate) == clock.Now.Day
-            && prefs.GetInt(PrefKeys.ChallengeDateMonth, PrefKeys.DefaultChallengeDate) == clock.Now.Month
-            && prefs.GetInt(PrefKeys.ChallengeDateYear, PrefKeys.DefaultChallengeDate) == clock.Now.Year)
+        if (prefs.GetInt(PrefKeys.ChallengeDateDay, PrefKeys.DefaultChallengeDate) == today.Day
+            && prefs.GetInt(PrefKeys.ChallengeDateMonth, PrefKeys.DefaultChallengeDate) == today.Month
+            && prefs.GetInt(PrefKeys.ChallengeDateYear, PrefKeys.DefaultChallengeDate) == today.Year)
             return;
 
-        StoreToday(prefs, clock);
+        StoreToday(prefs, today);
         int open = prefs.GetInt(PrefKeys.ChallengeON, PrefKeys.DefaultChallengeON);
+        if (open == 0 && IsBeforeNextDate(prefs, today)) return;
         if (open == 1)
         {
             // The last day's challenge was left unfinished: the streak starts again.
@@ -47,9 +54,9 @@ public static class DailyChallenge
         }
         else if (open == 0)
         {
-            bool dayAfterCompletion = prefs.GetInt(PrefKeys.ChallengeNextDateDay, 0) == clock.Now.Day
-                && prefs.GetInt(PrefKeys.ChallengeNextDateMonth, 0) == clock.Now.Month
-                && prefs.GetInt(PrefKeys.ChallengeNextDateYear, 0) == clock.Now.Year;
+            bool dayAfterCompletion = prefs.GetInt(PrefKeys.ChallengeNextDateDay, 0) == today.Day
+                && prefs.GetInt(PrefKeys.ChallengeNextDateMonth, 0) == today.Month
+                && prefs.GetInt(PrefKeys.ChallengeNextDateYear, 0) == today.Year;
             if (dayAfterCompletion)
             {
                 prefs.SetInt(PrefKeys.ChallengeON, 1);
@@ -66,11 +73,22 @@ public static class DailyChallenge
         }
     }
 
-    private static void StoreToday(PreferenceStore prefs, IClock clock)
+    /// <summary>Today comes before the stored next date: the day of the last completion, or earlier.</summary>
+    private static bool IsBeforeNextDate(PreferenceStore prefs, DateTime today)
     {
-        prefs.SetInt(PrefKeys.ChallengeDateDay, clock.Now.Day);
-        prefs.SetInt(PrefKeys.ChallengeDateMonth, clock.Now.Month);
-        prefs.SetInt(PrefKeys.ChallengeDateYear, clock.Now.Year);
+        int day = prefs.GetInt(PrefKeys.ChallengeNextDateDay, 0);
+        int month = prefs.GetInt(PrefKeys.ChallengeNextDateMonth, 0);
+        int year = prefs.GetInt(PrefKeys.ChallengeNextDateYear, 0);
+        // A next date that is no date at all (never stored, or damaged) says nothing about the completion.
+        if (year is < 1 or > 9999 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month)) return false;
+        return today.Date < new DateTime(year, month, day);
+    }
+
+    private static void StoreToday(PreferenceStore prefs, DateTime today)
+    {
+        prefs.SetInt(PrefKeys.ChallengeDateDay, today.Day);
+        prefs.SetInt(PrefKeys.ChallengeDateMonth, today.Month);
+        prefs.SetInt(PrefKeys.ChallengeDateYear, today.Year);
     }
 
     private static void StartStreak(PreferenceStore prefs)
@@ -83,9 +101,10 @@ public static class DailyChallenge
     /// <summary>Records the calendar day after today as the day on which the streak can go on.</summary>
     public static void StoreNextDay(PreferenceStore prefs, IClock clock)
     {
-        prefs.SetInt(PrefKeys.ChallengeNextDateDay, clock.Now.Date.AddDays(1).Day);
-        prefs.SetInt(PrefKeys.ChallengeNextDateMonth, clock.Now.Date.AddDays(1).Month);
-        prefs.SetInt(PrefKeys.ChallengeNextDateYear, clock.Now.Date.AddDays(1).Year);
+        var next = clock.Now.Date.AddDays(1);
+        prefs.SetInt(PrefKeys.ChallengeNextDateDay, next.Day);
+        prefs.SetInt(PrefKeys.ChallengeNextDateMonth, next.Month);
+        prefs.SetInt(PrefKeys.ChallengeNextDateYear, next.Year);
     }
 
     /// <summary>The coin range of a reward tier, upper bound excluded; false for a tier outside 1 to 5.</summary>

@@ -41,7 +41,25 @@ public class DailyChallengeTests
         { "31 December to 1 January", true, new DateTime(2027, 1, 1, 8, 0, 0),
             [.. Date("ChallengeDate", new DateTime(2026, 12, 31)), .. Date("ChallengeNextDate", new DateTime(2027, 1, 1)), .. Streak(0, 1, 1, 3)],
             [.. Date("ChallengeDate", new DateTime(2027, 1, 1)), .. Streak(1, 2, 2, 0)] },
-        { "a clock set back is a new day too", false, Today, [.. Date("ChallengeDate", Today.AddDays(3)), .. Streak(1, 3, 3, 1)],
+        { "31 March to 1 April", false, new DateTime(2026, 4, 1, 8, 0, 0),
+            [.. Date("ChallengeDate", new DateTime(2026, 3, 31)), .. Date("ChallengeNextDate", new DateTime(2026, 4, 1)), .. Streak(0, 2, 2, 3)],
+            [.. Date("ChallengeDate", new DateTime(2026, 4, 1)), .. Streak(1, 3, 3, 0)] },
+        { "a clock set back before a completion keeps it done", false, Today,
+            [.. Date("ChallengeDate", Today.AddDays(2)), .. Date("ChallengeNextDate", Today.AddDays(3)), .. Streak(0, 3, 3, 3)],
+            [.. Date("ChallengeDate", Today), .. Date("ChallengeNextDate", Today.AddDays(3)), .. Streak(0, 3, 3, 3)] },
+        { "set back across a month end", true, new DateTime(2027, 1, 30, 8, 0, 0),
+            [.. Date("ChallengeDate", new DateTime(2027, 1, 31)), .. Date("ChallengeNextDate", new DateTime(2027, 2, 1)), .. Streak(0, 2, 2, 3)],
+            [.. Streak(0, 2, 2, 3)] },
+        { "set back across a year end", false, new DateTime(2026, 12, 15, 8, 0, 0),
+            [.. Date("ChallengeDate", new DateTime(2027, 1, 1)), .. Date("ChallengeNextDate", new DateTime(2027, 1, 2)), .. Streak(0, 4, 4, 3)],
+            [.. Streak(0, 4, 4, 3)] },
+        { "the completion day itself, seen late", false, Today,
+            [.. Date("ChallengeDate", Today.AddDays(-1)), .. Date("ChallengeNextDate", Today.AddDays(1)), .. Streak(0, 2, 2, 3)],
+            [.. Date("ChallengeDate", Today), .. Streak(0, 2, 2, 3)] },
+        { "a damaged next date says nothing", false, Today,
+            [.. Date("ChallengeDate", Today.AddDays(-1)), (PrefKeys.ChallengeNextDateDay, 31), (PrefKeys.ChallengeNextDateMonth, 2), (PrefKeys.ChallengeNextDateYear, 2027), .. Streak(0, 2, 2, 3)],
+            [.. Date("ChallengeDate", Today), .. Streak(1, 1, 1, 0)] },
+        { "a clock set back with the challenge open is a new day", false, Today, [.. Date("ChallengeDate", Today.AddDays(3)), .. Streak(1, 3, 3, 1)],
             [.. Date("ChallengeDate", Today), .. Streak(1, 1, 1, 0)] },
         { "an open flag of another value only moves the date", false, Today, [.. Date("ChallengeDate", Today.AddDays(-1)), .. Streak(7, 3, 3, 2)],
             [.. Date("ChallengeDate", Today), .. Streak(7, 3, 3, 2)] },
@@ -60,6 +78,42 @@ public class DailyChallengeTests
         foreach (var (key, value) in expected)
             Assert.True(value is null ? !prefs.HasKey(key) : prefs.HasKey(key) && prefs.GetInt(key, 0) == value,
                 $"{name}: {key} is {(prefs.HasKey(key) ? prefs.GetInt(key, 0) : "absent")}, expected {value?.ToString() ?? "absent"}");
+    }
+
+    /// <summary>A clock that moves on a second at every reading, as a slow machine sees it near midnight.</summary>
+    private sealed class TickingClock(DateTime start) : IClock
+    {
+        private DateTime next = start;
+
+        public DateTime Now
+        {
+            get
+            {
+                var now = next;
+                next = next.AddSeconds(1);
+                return now;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("ChallengeDate", 31, 0)]
+    [InlineData("ChallengeNextDate", 30, 1)]
+    public void MidnightBetweenTwoReadingsOfTheClockStoresOneRealDate(string prefix, int december, int daysAhead)
+    {
+        // Two seconds before midnight: the date parts change between the readings of one operation.
+        var start = new DateTime(2026, 12, december, 23, 59, 58);
+        var prefs = PreferenceStore.InMemory();
+        foreach (var (key, value) in Date("ChallengeDate", start.AddDays(-1))) prefs.SetInt(key, value!.Value);
+        var clock = new TickingClock(start);
+
+        if (prefix == "ChallengeDate") DailyChallenge.RollOver(prefs, clock, withFirstLaunch: false);
+        else DailyChallenge.StoreNextDay(prefs, clock);
+
+        var stored = (prefs.GetInt(prefix + "Day", 0), prefs.GetInt(prefix + "Month", 0), prefs.GetInt(prefix + "Year", 0));
+        var early = start.Date.AddDays(daysAhead);
+        var late = start.AddSeconds(2).Date.AddDays(daysAhead);
+        Assert.Contains(stored, new[] { (early.Day, early.Month, early.Year), (late.Day, late.Month, late.Year) });
     }
 
     [Fact]
