@@ -52,7 +52,7 @@ public static class Program
             {
                 StartFirstScene(runtime);
                 HeadlessRunner.Run(runtime, options.Frames!.Value, Player(script, HeadlessRunner.FrameRate), stats);
-                runtime.Prefs.Save();
+                runtime.Close();
             }
             else
             {

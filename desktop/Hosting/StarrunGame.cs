@@ -70,7 +70,7 @@ public sealed class StarrunGame : Game
         Window.KeyUp += (_, e) => input.KeyEvent(e.Key, down: false);
         WatchWindowEvents();
         // However the window closes (its close button, Exit after --frames), the progress is kept.
-        Exiting += (_, _) => runtime.Prefs.Save();
+        Exiting += (_, _) => runtime.Close();
     }
 
     /// <summary>Scripted input, played frame by frame after the devices are sampled.</summary>

@@ -44,6 +44,12 @@ public abstract class Behaviour : Component
     public virtual void Update() { }
     public virtual void OnTriggerEnter2D(Physics.Collider2D other) { }
 
+    /// <summary>
+    /// The scene is being left: another load replaces it, or the program closes (<see cref="GameRuntime.Close"/>).
+    /// Behaviours that were created hear it; those on objects kept across loads do not, since they stay.
+    /// </summary>
+    public virtual void OnSceneLeft() { }
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, then every <paramref name="period"/> seconds, for the life of this object.</summary>
     public void InvokeRepeating(Action action, float delay, float period)
     {

@@ -79,6 +79,16 @@ public sealed class GameRuntime
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>
+    /// The program is closing: the active scene hears that it is left, as on any load, and then the preference store
+    /// is saved. The host calls it however it ends (the window closed, its frame count reached, a signal).
+    /// </summary>
+    public void Close()
+    {
+        ActiveScene?.Leave();
+        Prefs.Save();
+    }
+
     /// <summary>Presses the button on the object of that name when it is showing; otherwise one note line says so.</summary>
     public void QueueClick(string objectName) => clickNames.Add(objectName);
 

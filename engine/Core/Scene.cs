@@ -370,9 +370,27 @@ public sealed class Scene
 
     // ---- loading ----
 
-    /// <summary>Hands over the kept objects and tears down everything else.</summary>
+    /// <summary>Tells the behaviours that were created, except those on kept objects, that the scene is being left.</summary>
+    internal void Leave()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Awoken && !b.IsDestroyed && !kept.Contains(RootOf(b.GameObject))) b.OnSceneLeft();
+        }
+
+        static GameObject RootOf(GameObject go)
+        {
+            var t = go.Transform;
+            while (t.Parent is not null) t = t.Parent;
+            return t.GameObject;
+        }
+    }
+
+    /// <summary>Hands over the kept objects and tears down everything else, once its behaviours have heard it.</summary>
     internal List<GameObject> Unload()
     {
+        Leave();
         var keep = new List<GameObject>();
         foreach (var r in roots.ToArray())
         {

@@ -109,6 +109,9 @@ public sealed partial class PlayerMovement : Behaviour
     private Collider2D? shape;
     private SpriteRenderer? look;
 
+    // A run has started (its first count-down is over) in this scene.
+    private bool runStarted;
+
     // What the score and coin texts show now, so that they are rewritten only when a value changes.
     private bool hudShown;
     private int shownScore;
@@ -266,6 +269,7 @@ public sealed partial class PlayerMovement : Behaviour
             Menu.CountDownText.GameObject.SetActive(false);
             IsRunning = true;
             IsPaused = false;
+            runStarted = true;
             if (!StartOfMotion()) return false;
             if (TimesToRevive == 1)
             {
@@ -376,6 +380,15 @@ public sealed partial class PlayerMovement : Behaviour
         Prefs.SetInt(PrefKeys.MissionBlankScore, 0);
         Prefs.Save();
         return true;
+    }
+
+    /// <summary>
+    /// Points without a coin count within one run: a run left before its end (for the menu, a restart, or the
+    /// program closing) takes them with it, as its proper end would.
+    /// </summary>
+    public override void OnSceneLeft()
+    {
+        if (runStarted && !Lost) Prefs.SetInt(PrefKeys.MissionBlankScore, 0);
     }
 
     private bool PlayHighScoreSound()

@@ -19,6 +19,7 @@ internal sealed class Probe : Behaviour
     public override void OnDisable() => Write("OnDisable");
     public override void Start() { Write("Start"); OnStart?.Invoke(this); }
     public override void Update() { Write("Update"); OnUpdate?.Invoke(this); }
+    public override void OnSceneLeft() => Write("OnSceneLeft");
 
     public void Write(string what) => Journal.Add($"{Label}.{what}@{Time.FrameCount}");
 

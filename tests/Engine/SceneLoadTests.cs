@@ -42,9 +42,9 @@ public sealed class SceneLoadTests
         journal.Clear();
         game.Step();
 
-        // the load came at the end of the frame: the frame itself ran in the old scene, and the new scene has
-        // started before it is first drawn
-        Assert.Equal(new[] { "Level1.Update@4", "Ads.Update@4", "Level2.Awake@4", "Level2.OnEnable@4", "Level2.Start@4" }, journal);
+        // the load came at the end of the frame: the frame itself ran in the old scene, whose behaviours heard that
+        // it was left (but not the kept one, which stays), and the new scene has started before it is first drawn
+        Assert.Equal(new[] { "Level1.Update@4", "Ads.Update@4", "Level1.OnSceneLeft@4", "Level2.Awake@4", "Level2.OnEnable@4", "Level2.Start@4" }, journal);
         Assert.NotSame(firstScene, game.Scene);
         Assert.Equal(("T", 0), (game.Scene.Name, game.Scene.BuildIndex));
         Assert.Equal(0.0, game.Scene.SceneTime);
@@ -62,6 +62,11 @@ public sealed class SceneLoadTests
         journal.Clear();
         game.Step(2);
         Assert.Equal(new[] { "Ads.Update@5", "Level2.Update@5", "Ads.Update@6", "Level2.Update@6" }, journal);
+
+        // closing the program leaves the scene the same way
+        journal.Clear();
+        game.Runtime.Close();
+        Assert.Equal(new[] { "Level2.OnSceneLeft@6" }, journal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Starrun.Progress.Keys;
+using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
 
@@ -127,5 +128,48 @@ public class MissionGoalTests
         f.StartRun();
         f.Step();
         Assert.True(f.Missions.Missions[0].Goal[1].Unlocked);
+    }
+
+    [Theory]
+    [InlineData("Main Menu from the pause menu", true, 0)]
+    [InlineData("Restart from the pause menu", true, 0)]
+    [InlineData("the program closed mid-run", true, 0)]
+    [InlineData("the program closed on the revive offer", true, 0)]
+    [InlineData("the program closed on the home menu", false, 70)]
+    public void PointsWithoutACoinDoNotOutliveARunLeftBeforeItsEnd(string leaving, bool run, int left)
+    {
+        var f = new ProgressFixture([$"{Filler} | BlankScore 500 | {Filler}"], p => p.SetInt(PrefKeys.MissionBlankScore, 70));
+        if (run)
+        {
+            f.StartRun();
+            f.Step(20);
+            Assert.True(f.Stored(PrefKeys.MissionBlankScore) > 70, "the run counts its points");
+        }
+        else
+        {
+            f.Step();
+        }
+
+        switch (leaving)
+        {
+            case "Main Menu from the pause menu":
+                f.Click(nameof(UIManager.Pause));
+                f.Click(nameof(UIManager.BackToMainMenu));
+                break;
+            case "Restart from the pause menu":
+                f.Click(nameof(UIManager.Pause));
+                f.Click(nameof(UIManager.RestartGame));
+                break;
+            case "the program closed on the revive offer":
+                var t = f.Player.Transform;
+                t.Position = new Microsoft.Xna.Framework.Vector3(t.Position.X, f.Player.MinY - 10f, t.Position.Z);
+                f.StepUntil(() => f.Player.IsLoosing, 5, "losing");
+                f.Runtime.Close();
+                break;
+            default:
+                f.Runtime.Close();
+                break;
+        }
+        Assert.Equal(left, f.Stored(PrefKeys.MissionBlankScore, -1));
     }
 }
