@@ -110,10 +110,10 @@ public static class CharacterFactory
         // The start of motion switches it on; until then the character shows its still picture.
         animator.Enabled = false;
         var jump = new[] { entry.JumpFrame! };
-        animator.AddState(new Animator.State { Name = "Dead", When = "Dead", Frames = jump });
-        animator.AddState(new Animator.State { Name = "Jumping", When = "Jumping", Frames = jump });
-        animator.AddState(new Animator.State { Name = "Running", When = "Running", Frames = entry.RunFrames, FramesPerSecond = 12f });
-        animator.AddState(new Animator.State { Name = "Idle", When = "Idle", Frames = [entry.Sprite] });
+        animator.AddState(new Animator.State { Name = CharacterAnimation.Dead, When = CharacterAnimation.Dead, Frames = jump });
+        animator.AddState(new Animator.State { Name = CharacterAnimation.Jumping, When = CharacterAnimation.Jumping, Frames = jump });
+        animator.AddState(new Animator.State { Name = CharacterAnimation.Running, When = CharacterAnimation.Running, Frames = entry.RunFrames, FramesPerSecond = 12f });
+        animator.AddState(new Animator.State { Name = CharacterAnimation.Idle, When = CharacterAnimation.Idle, Frames = [entry.Sprite] });
         animator.AddState(new Animator.State { Name = "Still", Frames = [entry.Sprite] });
     }
 

@@ -10,7 +10,10 @@ namespace Starrun.Progress;
 /// </summary>
 /// <remarks>
 /// Goals are tested by the player controller and bought in the goals menu; both complete a mission through the
-/// steps shared here, each in its own order.
+/// steps shared here, each in its own order. The rest of the missions: the goal records in this folder (GoalsVars,
+/// MissionsVars); the ladder's table is read by content/MissionLadder.cs; the in-run goal checks are in
+/// run/PlayerMovement.Missions.cs; the goals menu in ui/UIManager.Missions.cs (its rows: ui/MissionUIVars.cs,
+/// ui/panels/MissionsGoalRowLook.cs); the manager and the menu's panels are built by builders/MissionsBuilder.cs.
 /// </remarks>
 public sealed partial class MissionsManager : Behaviour
 {

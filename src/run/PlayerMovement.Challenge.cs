@@ -7,15 +7,16 @@ using Starrun.Progress.Keys;
 namespace Starrun.Run;
 
 // The daily challenge's steps in the run: the turn of the day at creation, the daily items found, and the reward
-// once the third one is counted.
+// once the third one is counted. The challenge's shared rules are progress/DailyChallenge.cs; its menu is
+// ui/UIManager.Challenge.cs.
 public sealed partial class PlayerMovement
 {
     private const float DailyItemFlareZ = -5f;
     private const float DailyItemFlareLife = 3f;
 
-    partial void RunDailyChallengeDateCheck() => DailyChallenge.RollOver(Prefs, Runtime.Clock, withFirstLaunch: true);
+    private partial void RunDailyChallengeDateCheck() => DailyChallenge.RollOver(Prefs, Runtime.Clock, withFirstLaunch: true);
 
-    partial void CollectDailyItem(LevelObj item)
+    private partial void CollectDailyItem(LevelObj item)
     {
         if (PowerUPFlare is not null)
         {
@@ -33,7 +34,7 @@ public sealed partial class PlayerMovement
     }
 
     /// <summary>Runs every frame: the challenge completes in the frame after its third item was counted.</summary>
-    partial void RunDailyChallengeCheck()
+    private partial void RunDailyChallengeCheck()
     {
         if (Prefs.GetInt(PrefKeys.ChallengeItems, 0) != DailyChallenge.ItemsPerDay
             || Prefs.GetInt(PrefKeys.ChallengeON, PrefKeys.DefaultChallengeON) != 1)

@@ -4,13 +4,14 @@ using Starrun.Progress.Keys;
 namespace Starrun.Run;
 
 // The current mission's goals, tested in every frame whatever the run is doing, and the mission's completion when
-// its goals are all done once the run is over.
+// its goals are all done once the run is over. The ladder and the completion steps are progress/MissionsManager.cs;
+// the goals menu is ui/UIManager.Missions.cs.
 public sealed partial class PlayerMovement
 {
     /// <summary>Seconds an in-run notification stays up.</summary>
     private const float NotificationTime = 3f;
 
-    partial void RunMissionGoalChecks()
+    private partial void RunMissionGoalChecks()
     {
         var missions = GoalManager;
         if (missions?.CurrentMission is not { } mission || mission.Unlocked) return;

@@ -120,16 +120,16 @@ public sealed partial class PlayerMovement : Behaviour
     private int shownMultiplier;
 
     /// <summary>Turns the challenge day over, or starts the challenge on a first launch (first step of creation).</summary>
-    partial void RunDailyChallengeDateCheck();
+    private partial void RunDailyChallengeDateCheck();
 
     /// <summary>Tests the current mission's goals; runs every frame whatever the state of the run.</summary>
-    partial void RunMissionGoalChecks();
+    private partial void RunMissionGoalChecks();
 
     /// <summary>Pays the daily challenge once its third item has been found; runs every frame, last.</summary>
-    partial void RunDailyChallengeCheck();
+    private partial void RunDailyChallengeCheck();
 
     /// <summary>Counts a touched daily item for the challenge, with its effect and notification.</summary>
-    partial void CollectDailyItem(LevelObj item);
+    private partial void CollectDailyItem(LevelObj item);
 
     public override void Awake()
     {
@@ -349,8 +349,22 @@ public sealed partial class PlayerMovement : Behaviour
         return true;
     }
 
-    /// <summary>The revive offer ran out: clear the level, settle the best score, and show the results.</summary>
+    /// <summary>The revive offer ran out: the run ends, and the results show before the run's record is closed.</summary>
     private bool EndOfRun()
+    {
+        if (!SettleRun(losingCountDownAfter: 0f)) return false;
+        if (Menu is null) return false;
+        Menu.OpenEndGameMenu();
+        CloseRunRecord();
+        return true;
+    }
+
+    /// <summary>
+    /// The end of a run, whether the revive offer ran out or was refused (<see cref="UIManager.SkipRevive"/>): clear
+    /// the level, settle the best score, play the closing sound and set the flags of a lost run. False, with the
+    /// flags untouched, when the scene has no audio manager.
+    /// </summary>
+    internal bool SettleRun(float losingCountDownAfter)
     {
         DestroyObstacles();
 
@@ -358,27 +372,21 @@ public sealed partial class PlayerMovement : Behaviour
         {
             Prefs.SetInt(PrefKeys.HighScore, Score);
             NewHighScore = true;
-            if (!PlayHighScoreSound()) return false;
         }
-        else if (NewHighScore || LevelingUP || ChallengeFinished)
+        if (AudioScript is null) return false;
+        if (NewHighScore || LevelingUP || ChallengeFinished)
         {
-            if (!PlayHighScoreSound()) return false;
+            if (AudioScript.HighScoreSound is not null) PlaySound(AudioScript.HighScoreSound);
         }
         else
         {
-            if (AudioScript is null) return false;
             PlaySound(AudioScript.ObstacleSound);
         }
 
-        LoosingCountDown = 0f;
+        LoosingCountDown = losingCountDownAfter;
         IsLoosing = false;
         IsRunning = false;
         Lost = true;
-
-        if (Menu is null) return false;
-        Menu.OpenEndGameMenu();
-        Prefs.SetInt(PrefKeys.MissionBlankScore, 0);
-        Prefs.Save();
         return true;
     }
 
@@ -391,11 +399,11 @@ public sealed partial class PlayerMovement : Behaviour
         if (runStarted && !Lost) Prefs.SetInt(PrefKeys.MissionBlankScore, 0);
     }
 
-    private bool PlayHighScoreSound()
+    /// <summary>The points scored without a coin end with the run, and what the run changed is saved.</summary>
+    internal void CloseRunRecord()
     {
-        if (AudioScript is null) return false;
-        if (AudioScript.HighScoreSound is not null) PlaySound(AudioScript.HighScoreSound);
-        return true;
+        Prefs.SetInt(PrefKeys.MissionBlankScore, 0);
+        Prefs.Save();
     }
 
     /// <summary>The in-run notification goes away after its time, counted only while the run is not paused.</summary>
@@ -492,9 +500,9 @@ public sealed partial class PlayerMovement : Behaviour
     private bool SetMotionParameters(bool goingUp)
     {
         if (animator is null) return false;
-        animator.SetBool("Idle", false);
-        animator.SetBool("GoingUP", goingUp);
-        animator.SetBool("GoingDown", !goingUp);
+        animator.SetBool(CharacterAnimation.Idle, false);
+        animator.SetBool(CharacterAnimation.GoingUP, goingUp);
+        animator.SetBool(CharacterAnimation.GoingDown, !goingUp);
         return true;
     }
 
@@ -513,8 +521,8 @@ public sealed partial class PlayerMovement : Behaviour
         if (Animate)
         {
             if (animator is null) return false;
-            animator.SetBool("Running", Grounded);
-            animator.SetBool("Jumping", !Grounded);
+            animator.SetBool(CharacterAnimation.Running, Grounded);
+            animator.SetBool(CharacterAnimation.Jumping, !Grounded);
         }
 
         if (JumpingCoolDown > 0f)
@@ -571,12 +579,35 @@ public sealed partial class PlayerMovement : Behaviour
         if (Animate)
         {
             if (animator is null) return false;
-            animator.SetBool("Idle", false);
-            animator.SetBool("GoingUP", false);
-            animator.SetBool("GoingDown", false);
-            animator.SetBool("Dead", true);
+            animator.SetBool(CharacterAnimation.Idle, false);
+            animator.SetBool(CharacterAnimation.GoingUP, false);
+            animator.SetBool(CharacterAnimation.GoingDown, false);
+            animator.SetBool(CharacterAnimation.Dead, true);
         }
         return true;
+    }
+
+    /// <summary>The still pose of a paused run, and of a revive, which also ends the dead pose.</summary>
+    internal void PoseIdle(bool endDeath = false)
+    {
+        if (!Animate || animator is null) return;
+        if (endDeath) animator.SetBool(CharacterAnimation.Dead, false);
+        animator.SetBool(CharacterAnimation.Idle, true);
+        animator.SetBool(CharacterAnimation.GoingUP, false);
+        animator.SetBool(CharacterAnimation.GoingDown, false);
+    }
+
+    /// <summary>
+    /// A paid revive undoes the death: a runner's body is dynamic again, the character solid, seen and no longer
+    /// dead, and it drifts back to the middle height (<see cref="Reviving"/>) until its count-down ends.
+    /// </summary>
+    internal void RestoreForRevive()
+    {
+        if (GameControl == GameControls.RunAndJump && body is not null) body.IsKinematic = false;
+        Reviving = true;
+        PoseIdle(endDeath: true);
+        if (shape is not null) shape.IsTrigger = false;
+        if (look is not null) look.Visible = true;
     }
 
     // ---------------------------------------------------------------- contacts

@@ -7,9 +7,9 @@ public sealed partial class UIManager
 {
     private admobads? ads;
 
-    partial void FindAdController() => ads = Scene!.FindObjectOfType<admobads>();
+    private partial void FindAdController() => ads = Scene!.FindObjectOfType<admobads>();
 
-    partial void ShowEndGameAd()
+    private partial void ShowEndGameAd()
     {
         // The end-of-run screen is complete by now. Without an ad controller it shows without an ad; an interstitial
         // that is missing or failed to load shows nothing, and a fresh one is asked for all the same.

@@ -5,7 +5,8 @@ using Starrun.Progress.Keys;
 namespace Starrun.UI;
 
 // The daily challenge in the menus: the turn of the day, the status line with the three item pictures, and the
-// time left in the day while the challenge menu is up.
+// time left in the day while the challenge menu is up. The challenge's shared rules are progress/DailyChallenge.cs;
+// its steps in the run are run/PlayerMovement.Challenge.cs.
 public sealed partial class UIManager
 {
     /// <summary>Opacity of an item picture not found yet.</summary>
@@ -14,10 +15,10 @@ public sealed partial class UIManager
     /// <summary>The second and state the timer text shows, so that it is rewritten once a second at most; -1 before the first.</summary>
     private int shownChallengeTimer = -1;
 
-    partial void RunDailyChallengeDateCheck(bool withFirstLaunch) =>
+    private partial void RunDailyChallengeDateCheck(bool withFirstLaunch) =>
         DailyChallenge.RollOver(Prefs, Runtime.Clock, withFirstLaunch);
 
-    partial void RefreshDailyChallengeUI()
+    private partial void RefreshDailyChallengeUI()
     {
         if (ChallengeStatusText is null) return;
         int found = Prefs.GetInt(PrefKeys.ChallengeItems, 0);
@@ -45,7 +46,7 @@ public sealed partial class UIManager
 
     private static Color WithOpacity(Color c, float opacity) => new(c.R, c.G, c.B, (byte)MathF.Round(opacity * 255f));
 
-    partial void UpdateChallengeTimerText()
+    private partial void UpdateChallengeTimerText()
     {
         if (ChallengeTimerText is null) return;
         int open = Prefs.GetInt(PrefKeys.ChallengeON, PrefKeys.DefaultChallengeON);

@@ -8,7 +8,7 @@ namespace Starrun.UI;
 public sealed partial class UIManager
 {
     /// <summary>Hides every character and background, loads who is owned, then applies the equipped character.</summary>
-    partial void LoadPlayers()
+    private partial void LoadPlayers()
     {
         if (Players.Length == 0) return;
 
@@ -70,7 +70,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Shows the browsed character's picture and description and what its button does, then reloads the roster.</summary>
-    partial void RefreshCharacterInfo()
+    private partial void RefreshCharacterInfo()
     {
         int s = PlayerID;
         if (s < 0 || s >= Players.Length) return;

@@ -7,7 +7,7 @@ namespace Starrun.UI;
 public sealed partial class UIManager
 {
     /// <summary>Shows an offer button for each consumable with a unit left; slot i serves consumable i.</summary>
-    partial void LoadConsPowerUPs()
+    private partial void LoadConsPowerUPs()
     {
         if (Level is null) return;
         var consumables = Level.UnSpawnablePowerUP;
@@ -52,7 +52,7 @@ public sealed partial class UIManager
         if (ID < ConsPowerUPsUI.Length) ConsPowerUPsUI[ID].ConsPowerUPButton?.GameObject.SetActive(false);
     }
 
-    partial void HideConsPowerUP()
+    private partial void HideConsPowerUP()
     {
         for (int i = 0; i < ConsPowerUPsUI.Length; i++) ConsPowerUPsUI[i].ConsPowerUPButton?.GameObject.SetActive(false);
     }

@@ -6,10 +6,11 @@ using Starrun.Progress.Keys;
 namespace Starrun.UI;
 
 // The goals menu: the player's level, the three goals of the current mission with their progress, buying a goal,
-// and the mission's completion from the menu once all three are done.
+// and the mission's completion from the menu once all three are done. The ladder and the completion steps are
+// progress/MissionsManager.cs; the in-run goal checks are run/PlayerMovement.Missions.cs.
 public sealed partial class UIManager
 {
-    partial void SetMissionsButtons()
+    private partial void SetMissionsButtons()
     {
         int rows = Math.Min(MissionUI.Length, MissionsManager.GoalsPerMission);
         for (int r = 0; r < rows; r++)
@@ -46,7 +47,7 @@ public sealed partial class UIManager
         RefreshMissions();
     }
 
-    partial void RefreshMissions()
+    private partial void RefreshMissions()
     {
         LevelInfo?.Edit().Append("Level: ").Append(Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel));
 

@@ -7,7 +7,7 @@ namespace Starrun.UI;
 public sealed partial class UIManager
 {
     /// <summary>Wires each entry's buy button to a purchase of that entry, then draws the shop.</summary>
-    partial void SetUpgradeButtons()
+    private partial void SetUpgradeButtons()
     {
         if (Level is null) return;
         var catalogue = Level.PowerUP;
@@ -20,7 +20,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Rewrites every entry's picture, text and button label from the catalogue and the stored keys.</summary>
-    partial void RefreshUpgradesInfo()
+    private partial void RefreshUpgradesInfo()
     {
         if (Level is null) return;
         var catalogue = Level.PowerUP;

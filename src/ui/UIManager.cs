@@ -3,7 +3,6 @@ using Starrun.Audio;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Mathematics;
-using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
 using Starrun.Level;
@@ -90,22 +89,22 @@ public sealed partial class UIManager : Behaviour
     // ---- steps that belong to the other screens (filled in their own files) ----
 
     /// <summary>Finds the ad controller and keeps it (the ads' part).</summary>
-    partial void FindAdController();
+    private partial void FindAdController();
     /// <summary>Shows the interstitial ad and asks for the next one (the ads' part).</summary>
-    partial void ShowEndGameAd();
+    private partial void ShowEndGameAd();
     /// <summary>The daily challenge's date rollover; the first-launch branch only at scene start.</summary>
-    partial void RunDailyChallengeDateCheck(bool withFirstLaunch);
+    private partial void RunDailyChallengeDateCheck(bool withFirstLaunch);
     /// <summary>The time left in the day's challenge, while its menu is up.</summary>
-    partial void UpdateChallengeTimerText();
-    partial void RefreshDailyChallengeUI();
-    partial void LoadPlayers();
-    partial void RefreshCharacterInfo();
-    partial void SetMissionsButtons();
-    partial void RefreshMissions();
-    partial void SetUpgradeButtons();
-    partial void RefreshUpgradesInfo();
-    partial void LoadConsPowerUPs();
-    partial void HideConsPowerUP();
+    private partial void UpdateChallengeTimerText();
+    private partial void RefreshDailyChallengeUI();
+    private partial void LoadPlayers();
+    private partial void RefreshCharacterInfo();
+    private partial void SetMissionsButtons();
+    private partial void RefreshMissions();
+    private partial void SetUpgradeButtons();
+    private partial void RefreshUpgradesInfo();
+    private partial void LoadConsPowerUPs();
+    private partial void HideConsPowerUP();
 
     // ---- scene start ----
 
@@ -414,12 +413,7 @@ public sealed partial class UIManager : Behaviour
     {
         if (Controller is null) return;
         Controller.IsPaused = true;
-        if (Controller.Animate && Controller.animator is { } animator)
-        {
-            animator.SetBool("Idle", true);
-            animator.SetBool("GoingUP", false);
-            animator.SetBool("GoingDown", false);
-        }
+        Controller.PoseIdle();
         if (PauseButton is null || SoundImage is null || MusicImage is null || PauseMenu is null) return;
         PauseButton.GameObject.SetActive(false);
         ToggleControl(SoundImage).SetActive(true);
@@ -465,19 +459,7 @@ public sealed partial class UIManager : Behaviour
         // Too few coins: the offer simply stays open and runs out.
         if (Prefs.GetInt(PrefKeys.Coins, 0) < price) return;
 
-        var character = c.GameObject;
-        if (c.GameControl == GameControls.RunAndJump && character.GetComponent<Rigidbody2D>() is { } body)
-            body.IsKinematic = false;
-        c.Reviving = true;
-        if (c.Animate && c.animator is { } animator)
-        {
-            animator.SetBool("Dead", false);
-            animator.SetBool("Idle", true);
-            animator.SetBool("GoingUP", false);
-            animator.SetBool("GoingDown", false);
-        }
-        if (character.GetComponent<Collider2D>() is { } shape) shape.IsTrigger = false;
-        if (character.GetComponent<SpriteRenderer>() is { } look) look.Visible = true;
+        c.RestoreForRevive();
 
         if (Level is null) return;
         Level.LastX = Scene!.MainCamera.Position.X + Level.WaveSpace;
@@ -495,31 +477,10 @@ public sealed partial class UIManager : Behaviour
     {
         if (Controller is null || !Controller.IsLoosing) return;
         var c = Controller;
-        c.DestroyObstacles();
-
-        if (Prefs.GetInt(PrefKeys.HighScore, 0) < c.Score)
-        {
-            Prefs.SetInt(PrefKeys.HighScore, c.Score);
-            c.NewHighScore = true;
-        }
-
-        if (AudioScript is null) return;
-        if (c.NewHighScore || c.LevelingUP || c.ChallengeFinished)
-        {
-            if (AudioScript.HighScoreSound is not null) PlaySound(AudioScript.HighScoreSound);
-        }
-        else
-        {
-            PlaySound(AudioScript.ObstacleSound);
-        }
-
-        c.LoosingCountDown = -1;
-        c.IsLoosing = false;
-        c.IsRunning = false;
-        c.Lost = true;
+        // The run ends as when the offer runs out, but its record is closed before the results show.
+        if (!c.SettleRun(losingCountDownAfter: -1f)) return;
         MenuID = 1;
-        Prefs.SetInt(PrefKeys.MissionBlankScore, 0);
-        Prefs.Save();
+        c.CloseRunRecord();
         OpenEndGameMenu();
     }
 
