@@ -1,3 +1,4 @@
+using Starrun.Builders;
 using Starrun.Content;
 using Starrun.Desktop.Cli;
 using Starrun.Desktop.Hosting;

@@ -1,4 +1,3 @@
-using Starrun.Builders;
 using Starrun.Engine.Core;
 using Starrun.Progress.Keys;
 
@@ -13,7 +12,9 @@ namespace Starrun.Ads;
 public sealed class admobads : Behaviour
 #pragma warning restore CS8981
 {
+    /// <summary>The scene names the banner is placed by; the game's one scene is built under the second.</summary>
     public const string HomeScene = "Home";
+    public const string GameScene = "EndslessGame";
 
     // hidebanner has no reader or writer, and agefilter and interstialrequest are written and never read: the
     // controller keeps them as its rules have them.
@@ -67,7 +68,7 @@ public sealed class admobads : Behaviour
             bannerview.SetPosition(AdPosition.BottomRight);
             showBanner();
         }
-        else if (m_scene.Name == EndslessGameScene.Name)
+        else if (m_scene.Name == GameScene)
         {
             removeadvalue = Prefs.GetInt(PrefKeys.RemoveAds, 0);
             // a banner already showing stays; it is only no longer placed and shown

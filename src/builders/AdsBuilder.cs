@@ -1,4 +1,5 @@
 using Starrun.Ads;
+using Starrun.Content;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
 using Starrun.UI;
@@ -21,9 +22,8 @@ public static class AdsBuilder
     public const string AdFreeChoiceButton = "AdFreeRuns";
     public const string CloseChoicesButton = "CloseAdChoices";
 
-    public static void Build(SceneContext ctx)
+    public static void Build(SceneContext ctx, AdSettings settings)
     {
-        var settings = AdSettings.Load();
         var scene = ctx.Scene;
 
         // The first client lives for the whole program; the one each reload builds again is removed by

@@ -1,3 +1,5 @@
+using Starrun.Ads;
+using Starrun.Content;
 using Starrun.Engine.Core;
 
 namespace Starrun.Builders;
@@ -5,21 +7,26 @@ namespace Starrun.Builders;
 /// <summary>The one scene of the game: menus and runs.</summary>
 public static class EndslessGameScene
 {
-    public const string Name = "EndslessGame";
+    /// <summary>The ad controller places its banner by this name.</summary>
+    public const string Name = admobads.GameScene;
     public const int BuildIndex = 0;
 
     /// <summary>
-    /// Each subsystem adds its part, in this order: the level first (managers, characters, waves, the roster), then the
-    /// sound, the menus that take the roster over, the progression screens inside the menus' frames, and the ads.
+    /// Every content file is read and checked first, so that a fault stops the build before anything is in the scene.
+    /// Then each part is added, in this order: the level (camera, backgrounds, ground, characters, waves, the level
+    /// manager and the roster's records), the sound, the menus and their frames, the missions manager and the goals
+    /// and challenge screens inside those frames, the characters and upgrades screens, which take the roster over,
+    /// and the ads, whose choices open from the home menu.
     /// </summary>
     public static void Build(Scene scene)
     {
+        var content = AuthoredContent.Load();
         var ctx = new SceneContext(scene);
-        LevelBuilder.Build(ctx);
+        LevelBuilder.Build(ctx, content);
         AudioBuilder.Build(ctx);
         MenuBuilder.Build(ctx);
-        MissionsBuilder.Build(ctx);
+        MissionsBuilder.Build(ctx, content.Missions);
         ShopBuilder.Build(ctx);
-        AdsBuilder.Build(ctx);
+        AdsBuilder.Build(ctx, content.Ads);
     }
 }

@@ -9,16 +9,14 @@ using Starrun.Progress;
 namespace Starrun.Builders;
 
 /// <summary>
-/// The authored level of the scene: the camera, the audio manager with every clip, the background themes, the level
-/// manager with its tuning, waves, catalogue, rockets and daily item, and the characters of the roster. Everything a
-/// designer tunes comes from the content files (see <see cref="AuthoredContent"/>); a fault in one stops the build
-/// with a <see cref="ContentException"/> before anything is added to the scene.
+/// The authored level of the scene: the camera, the background themes, the ground, the level manager with its
+/// tuning, waves, catalogue, rockets and daily item, and the characters of the roster with their records. Everything
+/// a designer tunes comes from the content files, read and checked beforehand (<see cref="AuthoredContent"/>).
 /// </summary>
 public static class LevelBuilder
 {
     public const int GroundLayer = 8;
     public const int CeilingLayer = 9;
-    public const string PlayersKey = "Players";
 
     /// <summary>A level object retires this far behind the character; rows of scenery must reach back as far.</summary>
     private const float RetireBehind = 40f;
@@ -30,9 +28,8 @@ public static class LevelBuilder
     private static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
 
     /// <summary>The scene's first builder: the menus and the progression screens that come after take the roster from here.</summary>
-    public static void Build(SceneContext ctx)
+    public static void Build(SceneContext ctx, AuthoredContent content)
     {
-        var content = AuthoredContent.Load();
         var scene = ctx.Scene;
         var tuning = content.Tuning;
 
@@ -83,7 +80,7 @@ public static class LevelBuilder
                 ReviveSound = entry.ReviveSound,
             };
         }
-        ctx.Shared[PlayersKey] = players;
+        ctx.Roster = players;
 
         var levelObject = scene.CreateObject(nameof(LevelManager));
         var level = levelObject.AddComponent<LevelManager>();

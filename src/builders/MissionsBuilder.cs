@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Starrun.Art;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
-using Starrun.Level;
 using Starrun.Progress;
 using Starrun.UI;
 using Starrun.UI.Kit;
@@ -30,15 +29,7 @@ public static class MissionsBuilder
     /// <summary>Wide enough for "Come back in: hh:mm:ss for the next challenge.".</summary>
     private const float TimerWidth = 780f;
 
-    /// <summary>The authored ladder, checked against the scene's catalogue, and the two screens.</summary>
-    public static void Build(SceneContext ctx)
-    {
-        var level = ctx.Managers.TryGetValue(nameof(LevelManager), out var levelObject) ? levelObject.GetComponent<LevelManager>() : null;
-        // Goals are checked against the catalogue only where the scene has one.
-        var powerUps = level is { PowerUP.Length: > 0 } ? Array.ConvertAll(level.PowerUP, p => p.Name) : null;
-        Build(ctx, MissionLadder.Load(powerUps));
-    }
-
+    /// <summary>The missions manager with its ladder, and the two screens.</summary>
     public static void Build(SceneContext ctx, MissionsVars[] ladder)
     {
         var scene = ctx.Scene;

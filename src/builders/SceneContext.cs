@@ -1,4 +1,5 @@
 using Starrun.Engine.Core;
+using Starrun.Progress;
 
 namespace Starrun.Builders;
 
@@ -21,6 +22,6 @@ public sealed class SceneContext
     /// <summary>The character objects of the roster, in roster order.</summary>
     public List<GameObject> Characters { get; } = new();
 
-    /// <summary>Anything else a later builder needs from an earlier one, by a name both agree on.</summary>
-    public Dictionary<string, object> Shared { get; } = new();
+    /// <summary>The roster's records, made by the level's builder and handed to the menus by the shop's.</summary>
+    public PlayersVars[] Roster { get; set; } = [];
 }

@@ -3,7 +3,6 @@ using Starrun.Art;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
 using Starrun.Level;
-using Starrun.Progress;
 using Starrun.UI;
 using Starrun.UI.Kit;
 using Starrun.UI.Panels;
@@ -26,8 +25,7 @@ public static class ShopBuilder
         var ui = menuObject.GetComponent<UIManager>();
         if (ui is null) return;
 
-        if (ui.Players.Length == 0 && ctx.Shared.TryGetValue(LevelBuilder.PlayersKey, out var roster) && roster is PlayersVars[] players)
-            ui.Players = players;
+        if (ui.Players.Length == 0) ui.Players = ctx.Roster;
 
         CharactersCarouselBuilder.Build(ctx.Scene, ui);
 

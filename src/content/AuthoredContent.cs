@@ -1,12 +1,14 @@
 using Starrun.Art;
 using Starrun.Audio.Synth;
 using Starrun.Level;
+using Starrun.Progress;
 
 namespace Starrun.Content;
 
 /// <summary>
-/// Every content file of the level, read and checked: the tuning, the background themes, the power-up catalogue,
-/// the wave sets (one folder under waves/ each) and the roster. Reading stops at the first fault.
+/// Every content file, read and checked: the level's tuning, the background themes, the power-up catalogue, the
+/// wave sets (one folder under waves/ each), the roster, the mission ladder and the ad settings. Reading stops at the
+/// first fault, before the builders add anything to the scene.
 /// </summary>
 public sealed class AuthoredContent
 {
@@ -17,13 +19,15 @@ public sealed class AuthoredContent
     public const string WavesFolder = "waves";
 
     private AuthoredContent(LevelTuning tuning, List<BackgroundLayer> layers, List<PowerUPVars> catalogue,
-        Dictionary<string, List<WaveGrid>> waveSets, List<CharacterEntry> roster)
+        Dictionary<string, List<WaveGrid>> waveSets, List<CharacterEntry> roster, MissionsVars[] missions, AdSettings ads)
     {
         Tuning = tuning;
         Layers = layers;
         Catalogue = catalogue;
         WaveSets = waveSets;
         Roster = roster;
+        Missions = missions;
+        Ads = ads;
     }
 
     public LevelTuning Tuning { get; }
@@ -32,6 +36,9 @@ public sealed class AuthoredContent
     public IReadOnlyList<PowerUPVars> Catalogue { get; }
     public IReadOnlyDictionary<string, List<WaveGrid>> WaveSets { get; }
     public IReadOnlyList<CharacterEntry> Roster { get; }
+    /// <summary>The mission ladder, its goals checked against the catalogue; fresh records on every load as well.</summary>
+    public MissionsVars[] Missions { get; }
+    public AdSettings Ads { get; }
 
     /// <summary>The theme shown with the first character; characters of this theme use the main background layers.</summary>
     public string MainTheme => Roster[0].Theme;
@@ -47,7 +54,9 @@ public sealed class AuthoredContent
         var waveSets = ReadWaveSets();
         var themes = layers.Select(l => l.Theme).ToHashSet();
         var roster = RosterTable.Read(RosterFile, ContentFiles.ReadLines(RosterFile), themes, waveSets.Keys.ToHashSet());
-        return new AuthoredContent(tuning, layers, catalogue, waveSets, roster);
+        var missions = MissionLadder.Load(catalogue.ConvertAll(p => p.Name));
+        var ads = AdSettings.Load();
+        return new AuthoredContent(tuning, layers, catalogue, waveSets, roster, missions, ads);
     }
 
     private static Dictionary<string, List<WaveGrid>> ReadWaveSets()

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Starrun.Ads;
 using Starrun.Audio;
 using Starrun.Builders;
+using Starrun.Content;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
@@ -68,7 +69,7 @@ internal sealed class AdsFixture
     {
         var ctx = new SceneContext(scene);
         if (menus) BuildMenus(ctx);
-        if (ads) AdsBuilder.Build(ctx);
+        if (ads) AdsBuilder.Build(ctx, AdSettings.Load());
         if (ads && tune is not null) tune(ctx.Managers[nameof(admobads)].GetComponent<admobads>()!);
     }
 

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Starrun.Builders;
+using Starrun.Content;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
@@ -21,14 +22,14 @@ public sealed class LevelContentSceneTests
         runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, scene =>
         {
             ctx = new SceneContext(scene);
-            LevelBuilder.Build(ctx);
+            LevelBuilder.Build(ctx, AuthoredContent.Load());
         });
         runtime.LoadScene(EndslessGameScene.BuildIndex);
     }
 
     private Scene Scene => runtime.ActiveScene!;
     private LevelManager Level => ctx.Managers[nameof(LevelManager)].GetComponent<LevelManager>()!;
-    private PlayersVars[] Players => (PlayersVars[])ctx.Shared[LevelBuilder.PlayersKey];
+    private PlayersVars[] Players => ctx.Roster;
 
     [Fact]
     public void ManagersRosterAndCharactersAreHandedOnWithOnlyTheFirstCharacterActive()

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Starrun.Audio;
 using Starrun.Builders;
+using Starrun.Content;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;

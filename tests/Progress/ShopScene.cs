@@ -82,7 +82,7 @@ internal sealed class ShopScene
         roster[Luna].Background = backgrounds.Background[2].Obj;
         roster[Luna].CoinSound = Clip("LunaCoin");
         roster[Luna].DeathSound = Clip("LunaDeath");
-        ctx.Shared[LevelBuilder.PlayersKey] = roster;
+        ctx.Roster = roster;
 
         MenuBuilder.Build(ctx);
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();

@@ -1,7 +1,7 @@
+using Starrun.Ads;
 using Starrun.Art;
-using Starrun.Content;
 
-namespace Starrun.Ads;
+namespace Starrun.Content;
 
 /// <summary>
 /// The advertising settings of the build (content/ads.txt): the application and ad-unit identifiers, the test

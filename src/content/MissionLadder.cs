@@ -1,7 +1,7 @@
 using System.Globalization;
-using Starrun.Content;
+using Starrun.Progress;
 
-namespace Starrun.Progress;
+namespace Starrun.Content;
 
 /// <summary>
 /// Reads the mission ladder from its table: one line a mission, in ladder order, three cells a line, one goal a

@@ -1,7 +1,6 @@
-using Starrun.Builders;
 using Starrun.Engine.Core;
 
-namespace Starrun;
+namespace Starrun.Builders;
 
 /// <summary>Registers the game's scene with a runtime; the caller loads it.</summary>
 public static class GameSetup
