@@ -15,7 +15,7 @@ public static class LaunchOptionsParser
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start fullscreen (F11 toggles)
           --frames N           quit after N frames
-          --screenshot FILE    write a PNG of the last frame drawn
+          --screenshot FILE    write a PNG of the last frame (needs --frames N)
           --headless           no window, graphics or sound device; fixed 1/60 s frames (needs --frames)
           --script FILE        scripted input: lines like "2.0 click NAME", "3.5 hold space 1.2", "4.0 hold pointer 0.5"
           --stats              print frame statistics as one JSON line at exit
@@ -71,6 +71,8 @@ public static class LaunchOptionsParser
         if (options.Help || options.Version || options.ExportIconDir != null) return options;
         if (options.Headless && options.Frames == null)
             throw new UsageException("option --headless needs --frames N (a headless run has no window to close)");
+        if (options.ScreenshotFile != null && options.Frames == null)
+            throw new UsageException("option --screenshot needs --frames N (the frame to write)");
         if (options.Headless && options.ScreenshotFile != null)
             throw new UsageException("option --screenshot needs a window; it cannot be used with --headless");
         return options;

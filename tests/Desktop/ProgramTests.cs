@@ -48,6 +48,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--seed", "--seed")]
     [InlineData("--headless", "--headless")]
     [InlineData("--headless --frames 10 --screenshot x.png", "--screenshot")]
+    [InlineData("--screenshot x.png", "--screenshot")]
     [InlineData("--now 2025-13-01T00:00:00", "--now")]
     [InlineData("--fullscreen=yes", "--fullscreen")]
     public void BadCommandLineNamesTheOptionAndShowsUsage(string args, string named)
