@@ -45,6 +45,19 @@ public static class Program
             return ExitUsage;
         }
 
+        if (options.ReplayFile != null && options.Headless)
+        {
+            try
+            {
+                return HeadlessReplay.Run(options.ReplayFile, new ConsoleLog());
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"starrun: cannot start: {e.Message}");
+                return ExitBadContent;
+            }
+        }
+
         var stats = options.Stats ? new FrameStats() : null;
         var runtime = CreateRuntime(options);
         try

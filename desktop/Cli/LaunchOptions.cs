@@ -20,4 +20,5 @@ public sealed record LaunchOptions
     public string? ScriptFile { get; init; }
     public bool Stats { get; init; }
     public DateTime? Now { get; init; }
+    public string? ReplayFile { get; init; }
 }

@@ -23,6 +23,8 @@ public static class LaunchOptionsParser
                                start the game's clock at this local time and let it run on
           --export-icon DIR    write the program's icon as PNG files at the usual sizes into DIR, then exit
           --version            print the version and exit
+          --replay FILE        watch a recorded run; with --headless, replay it as fast as it goes and print the
+                               recorded and replayed score and coins as one JSON line (exit 0 when they match, 4 when not)
           --help               show this text
         """;
 
@@ -64,12 +66,15 @@ public static class LaunchOptionsParser
                 case "--script": options = options with { ScriptFile = NonEmpty(name, Value()) }; break;
                 case "--stats": NoValue(); options = options with { Stats = true }; break;
                 case "--now": options = options with { Now = Timestamp(name, Value()) }; break;
+                case "--replay": options = options with { ReplayFile = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{args[i]}'");
             }
         }
 
         if (options.Help || options.Version || options.ExportIconDir != null) return options;
-        if (options.Headless && options.Frames == null)
+        if (options.ReplayFile != null && options.ScriptFile != null)
+            throw new UsageException("option --replay plays the input it recorded; it cannot be used with --script");
+        if (options.Headless && options.Frames == null && options.ReplayFile == null)
             throw new UsageException("option --headless needs --frames N (a headless run has no window to close)");
         if (options.ScreenshotFile != null && options.Frames == null)
             throw new UsageException("option --screenshot needs --frames N (the frame to write)");

@@ -12,6 +12,13 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>The generator's whole state, so that a recorded run can start from exactly where the original was.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (s0, s1, s2, s3);
+        set => (s0, s1, s2, s3) = value;
+    }
+
     public void Reseed(int seed)
     {
         // splitmix64 spreads any seed, 0 included, over the whole state

@@ -27,6 +27,7 @@ public sealed class GameRuntime
         Prefs = prefs;
         Log = log;
         Random = new GameRandom(seed);
+        Seeds = new GameRandom(seed);
         Clock = new SystemClock();
         Pointer = new PointerClicks(this);
     }
@@ -34,6 +35,12 @@ public sealed class GameRuntime
     public PreferenceStore Prefs { get; }
     public ILog Log { get; }
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// The program's own random numbers, from which each run draws the seed it starts <see cref="Random"/> with: what
+    /// the menus drew before a run does not change the run, and the same launch seed still replays a whole session.
+    /// </summary>
+    public GameRandom Seeds { get; }
     public IClock Clock { get; set; }
     public IAudioSink Audio { get; set; } = new NullAudioSink();
     public InputState Input { get; } = new();
@@ -56,6 +63,18 @@ public sealed class GameRuntime
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// True while the active scene was loaded at the end of a frame (a reload), whose scene-start hooks then ran before
+    /// its first frame; false for a scene loaded outside a frame, whose hooks run at the start of its first frame.
+    /// </summary>
+    public bool SceneStartedBetweenFrames { get; private set; }
+
+    /// <summary>Told of every button a queued click (mouse or script) pressed, as it is pressed.</summary>
+    public Action<UIButton>? ClickObserver { get; set; }
+
+    /// <summary>A fresh seed for the next run, from <see cref="Seeds"/>.</summary>
+    public int NextRunSeed() => (int)Seeds.NextUInt();
+
     public void RegisterScene(int buildIndex, string name, Action<Scene> build) => scenes[buildIndex] = (name, build);
 
     /// <summary>Loads a scene by build index: at once outside a frame, otherwise at the end of the current frame.</summary>
@@ -63,7 +82,11 @@ public sealed class GameRuntime
     {
         if (!scenes.ContainsKey(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene has build index {buildIndex}");
         if (inFrame) pendingLoad = buildIndex;
-        else LoadNow(buildIndex);
+        else
+        {
+            SceneStartedBetweenFrames = false;
+            LoadNow(buildIndex);
+        }
     }
 
     private void LoadNow(int buildIndex)
@@ -123,13 +146,24 @@ public sealed class GameRuntime
         if (pendingLoad is int next)
         {
             pendingLoad = null;
+            SceneStartedBetweenFrames = true;
             LoadNow(next);
             // the reloaded scene is drawn right after this frame: its scene-start hooks (a restart that starts a
             // run at once, say) must have run by then
-            inFrame = true;
-            try { ActiveScene!.RunStarts(); }
-            finally { inFrame = false; }
+            RunSceneStarts();
         }
+    }
+
+    /// <summary>
+    /// Runs the scene-start hooks of the active scene now, as a reload does between two frames; a replay of a run that
+    /// began with a reload calls it after loading the scene itself.
+    /// </summary>
+    public void RunSceneStarts()
+    {
+        SceneStartedBetweenFrames = true;
+        inFrame = true;
+        try { ActiveScene!.RunStarts(); }
+        finally { inFrame = false; }
     }
 
     private void RunClicks(Scene scene)
@@ -138,14 +172,20 @@ public sealed class GameRuntime
         {
             var button = UIHitTest.FindShowingButton(scene, clickNames[i]);
             if (button is null) Log.Info($"note: click {clickNames[i]}: no such button is showing");
-            else if (button.Interactable) button.Click();
+            else if (button.Interactable) Press(button);
         }
         clickNames.Clear();
         for (int i = 0; i < clickPoints.Count; i++)
         {
             var button = UIHitTest.TopmostAt(scene, clickPoints[i], Screen.Width, Screen.Height);
-            if (button is { Interactable: true }) button.Click();
+            if (button is { Interactable: true }) Press(button);
         }
         clickPoints.Clear();
+    }
+
+    private void Press(UIButton button)
+    {
+        ClickObserver?.Invoke(button);
+        button.Click();
     }
 }

@@ -61,6 +61,13 @@ public sealed class InputState
         pointer.ReleaseAll();
     }
 
+    // What a recording keeps of one button, and how a playback puts it back (InputChannels).
+    internal ButtonSet Pointer => pointer;
+    internal ButtonSet Keys => keys;
+    internal ButtonSet Pad => pad;
+
+    internal void RestoreFocus(bool focused) => HasFocus = focused;
+
     internal void EndFrame()
     {
         keys.EndFrame();
@@ -68,8 +75,18 @@ public sealed class InputState
         pointer.EndFrame();
     }
 
-    private sealed class ButtonSet(int count)
+    internal sealed class ButtonSet(int count)
     {
+        public bool Held(int i) => held[i];
+
+        /// <summary>Puts a button exactly as it was recorded, edges included.</summary>
+        public void Restore(int i, bool isHeld, bool down, bool up)
+        {
+            held[i] = isHeld;
+            wentDown[i] = down;
+            wentUp[i] = up;
+        }
+
         private readonly bool[] held = new bool[count];
         private readonly bool[] wentDown = new bool[count];
         private readonly bool[] wentUp = new bool[count];

@@ -20,7 +20,6 @@ public sealed class PreferenceStore
     public const string FileName = "prefs.json";
 
     private const string BackupSuffix = ".bak";
-    private const string TempSuffix = ".tmp";
     private const string DamagedSuffix = ".damaged-";
 
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
@@ -78,6 +77,22 @@ public sealed class PreferenceStore
         return Path.Combine(home, ".local", "share", "starrun");
     }
 
+    /// <summary>Every key and value in the store's file format, for a copy that outlives this moment.</summary>
+    public byte[] ToBytes()
+    {
+        using var buffer = new MemoryStream();
+        PreferenceFile.Write(buffer, values);
+        return buffer.ToArray();
+    }
+
+    /// <summary>A store kept only in memory holding the values of <see cref="ToBytes"/>; null (and why) when they do not read back.</summary>
+    public static PreferenceStore? InMemoryFrom(ReadOnlySpan<byte> bytes, out string? problem)
+    {
+        var store = InMemory();
+        problem = PreferenceFile.TryParse(bytes, store.values);
+        return problem is null ? store : null;
+    }
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key is absent or holds a text.</summary>
@@ -122,30 +137,21 @@ public sealed class PreferenceStore
             dirty = false;
             return;
         }
-        string temp = FilePath + TempSuffix;
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(FilePath, stream => PreferenceFile.Write(stream, values), FilePath + BackupSuffix, beforeReplace: () =>
             {
-                PreferenceFile.Write(stream, values);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath) && !fileIsKnownGood)
-            {
-                // A file that could not be read at start (or that appeared since) is kept, not overwritten.
-                Warn($"Preferences: {FilePath} was not written by this session; moved it to {MoveAside(FilePath)} before saving.");
-            }
-            if (File.Exists(FilePath))
-                File.Replace(temp, FilePath, FilePath + BackupSuffix);
-            else
-                File.Move(temp, FilePath);
+                if (File.Exists(FilePath) && !fileIsKnownGood)
+                {
+                    // A file that could not be read at start (or that appeared since) is kept, not overwritten.
+                    Warn($"Preferences: {FilePath} was not written by this session; moved it to {MoveAside(FilePath)} before saving.");
+                }
+            });
             fileIsKnownGood = true;
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             Warn($"Preferences: could not save to {FilePath} ({e.Message}); the values stay in memory and the next save tries again.");
         }
     }
@@ -155,7 +161,7 @@ public sealed class PreferenceStore
         string path = FilePath!;
         string backup = path + BackupSuffix;
         // A temporary file is a save that never finished; the file it was meant to replace is still there.
-        TryDelete(path + TempSuffix);
+        AtomicFile.TryDelete(path + AtomicFile.TempSuffix);
 
         FileState state = TryLoad(path, out string problem);
         if (state == FileState.Loaded)
@@ -242,18 +248,6 @@ public sealed class PreferenceStore
                 continue;
             File.Move(path, target, overwrite: false);
             return target;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind, it is ignored and removed at the next start.
         }
     }
 

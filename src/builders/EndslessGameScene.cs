@@ -16,17 +16,20 @@ public static class EndslessGameScene
     /// Then each part is added, in this order: the level (camera, backgrounds, ground, characters, waves, the level
     /// manager and the roster's records), the sound, the menus and their frames, the missions manager and the goals
     /// and challenge screens inside those frames, the characters and upgrades screens, which take the roster over,
-    /// and the ads, whose choices open from the home menu.
+    /// and the ads, whose choices open from the home menu. The run's recorder and ghost come first of all, so that the
+    /// recorder notes the state of the load and sees each frame before anything acts on it; the menus are wired to them last.
     /// </summary>
     public static void Build(Scene scene)
     {
         var content = AuthoredContent.Load();
         var ctx = new SceneContext(scene);
+        var replays = ReplayBuilder.BuildFirst(ctx);
         LevelBuilder.Build(ctx, content);
         AudioBuilder.Build(ctx);
         MenuBuilder.Build(ctx);
         MissionsBuilder.Build(ctx, content.Missions);
         ShopBuilder.Build(ctx);
         AdsBuilder.Build(ctx, content.Ads);
+        ReplayBuilder.Build(ctx, replays);
     }
 }

@@ -64,6 +64,11 @@ public sealed partial class LevelManager : Behaviour
     public UIManager? MainMenu;
     /// <summary>Ceiling template for characters that run and jump.</summary>
     public GameObject? UpLimit;
+    /// <summary>
+    /// When set, the waves are chosen from these numbers alone, so that the order of the waves does not depend on what
+    /// else the run draws (a daily run lays out the same waves for everyone); otherwise from the game's random numbers.
+    /// </summary>
+    public GameRandom? LayoutRandom;
 
     public override void Awake()
     {
@@ -259,11 +264,12 @@ public sealed partial class LevelManager : Behaviour
     private int ChooseWave()
     {
         int n = Wave.Length;
+        var random = LayoutRandom ?? Random;
         if (n == 1 || LastWave == -1) return 0;
-        if (LastWave == 0) return Random.Range(1, n);
-        if (LastWave == n - 1) return Random.Range(0, n - 1);
+        if (LastWave == 0) return random.Range(1, n);
+        if (LastWave == n - 1) return random.Range(0, n - 1);
         // Below or above the last wave with equal odds, whatever the sizes of the two sides.
-        return Random.Range(0, 2) != 0 ? Random.Range(0, LastWave) : Random.Range(LastWave + 1, n);
+        return random.Range(0, 2) != 0 ? random.Range(0, LastWave) : random.Range(LastWave + 1, n);
     }
 
     private void SpawnPending(GameObject candidate)

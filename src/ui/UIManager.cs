@@ -105,6 +105,10 @@ public sealed partial class UIManager : Behaviour
     private partial void RefreshUpgradesInfo();
     private partial void LoadConsPowerUPs();
     private partial void HideConsPowerUP();
+    /// <summary>Starts the run's random numbers from a seed of its own, which its replay records (the replays' part).</summary>
+    private partial void SeedRun(bool autoPlay);
+    /// <summary>A restart of a daily run starts a daily run again (the replays' part).</summary>
+    private partial void KeepRunKindOnRestart();
 
     // ---- scene start ----
 
@@ -298,6 +302,7 @@ public sealed partial class UIManager : Behaviour
     /// <summary>The play button's start and the start after a restart differ in three small steps.</summary>
     private void StartRun(bool autoPlay)
     {
+        SeedRun(autoPlay);
         if (Level is null) return;
         Level.LoadCharacter();
 
@@ -528,6 +533,7 @@ public sealed partial class UIManager : Behaviour
 
     public void RestartGame()
     {
+        KeepRunKindOnRestart();
         Prefs.SetInt(PrefKeys.AutoPlay, 1);
         Runtime.LoadScene(Scene!.BuildIndex);
     }

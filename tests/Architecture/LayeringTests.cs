@@ -20,7 +20,7 @@ public class LayeringTests
     private static readonly string[] GameLayers =
     [
         "Starrun.Art", "Starrun.Audio.Synth", "Starrun.Progress.Keys", "Starrun.Audio", "Starrun.Level",
-        "Starrun.Progress", "Starrun.Run", "Starrun.UI.Kit", "Starrun.Ads", "Starrun.UI", "Starrun.UI.Panels",
+        "Starrun.Progress", "Starrun.Run", "Starrun.Replay", "Starrun.UI.Kit", "Starrun.Ads", "Starrun.UI", "Starrun.UI.Panels",
         "Starrun.Content", "Starrun",  "Starrun.Builders",
     ];
 

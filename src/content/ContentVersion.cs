@@ -1,0 +1,47 @@
+using System.Security.Cryptography;
+using System.Text;
+namespace Starrun.Content;
+
+/// <summary>
+/// A short hash of every content file (names and bytes), so that a replay knows whether the installed level is the one
+/// it was recorded on. Worked out once per content folder.
+/// </summary>
+public static class ContentVersion
+{
+    private static string? root;
+    private static string? version;
+
+    public static string Current
+    {
+        get
+        {
+            var now = ContentFiles.Root;
+            if (version is null || root != now)
+            {
+                version = Of(now);
+                root = now;
+            }
+            return version;
+        }
+    }
+
+    public static string Of(string folder)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        if (Directory.Exists(folder))
+        {
+            var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+                .Select(p => (Path: p, Name: Path.GetRelativePath(folder, p).Replace('\\', '/')))
+                .OrderBy(f => f.Name, StringComparer.Ordinal);
+            foreach (var (path, name) in files)
+            {
+                hash.AppendData(Encoding.UTF8.GetBytes(name));
+                hash.AppendData([0]);
+                var bytes = File.ReadAllBytes(path);
+                hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
+                hash.AppendData(bytes);
+            }
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset().AsSpan(0, 8));
+    }
+}

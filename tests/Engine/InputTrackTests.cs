@@ -1,0 +1,64 @@
+using Starrun.Engine.Core;
+using Starrun.Engine.Input;
+using Starrun.Engine.Prefs;
+using Starrun.Engine.Replay;
+
+namespace Starrun.Tests.Engine;
+
+public sealed class InputTrackTests
+{
+    /// <summary>One frame's input as the host reports it: presses and releases in order, and the focus.</summary>
+    private static readonly Action<InputState>[] Frames =
+    [
+        i => { },
+        i => i.SetPointer(true),
+        i => { },
+        // a tap on Space and a release of the pointer between two frames
+        i => { i.SetKey(Key.Space, true); i.SetKey(Key.Space, false); i.SetPointer(false); },
+        i => i.SetButton(PadButton.A, true),
+        i => i.SetFocus(false),
+        i => { },
+        i => { i.SetFocus(true); i.SetKey(Key.Escape, true); },
+        i => { },
+    ];
+
+    private static string Seen(InputState i) =>
+        $"{i.PointerHeld}{i.PointerWentDown}{i.PointerWentUp} {i.IsDown(Key.Space)}{i.WentDown(Key.Space)}{i.WentUp(Key.Space)} "
+        + $"{i.IsDown(PadButton.A)}{i.WentUp(PadButton.A)} {i.IsDown(Key.Escape)}{i.WentDown(Key.Escape)} {i.HasFocus}";
+
+    [Fact]
+    public void PlayedBackInputIsWhatEachRecordedFrameSawQuickTapsAndFocusIncluded()
+    {
+        var original = new GameRuntime(PreferenceStore.InMemory(), new ListLog());
+        original.RegisterScene(0, "Empty", _ => { });
+        original.LoadScene(0);
+        var track = new InputTrack();
+        track.Restart(original.Input);
+        var seen = new List<string>();
+        foreach (var frame in Frames)
+        {
+            // the recorder writes down each frame from inside it, as the frame's behaviours see it
+            frame(original.Input);
+            track.RecordFrame(original);
+            seen.Add(Seen(original.Input));
+            original.Step(1f / 60f);
+        }
+
+        var copy = new GameRuntime(PreferenceStore.InMemory(), new ListLog());
+        copy.RegisterScene(0, "Empty", _ => { });
+        copy.LoadScene(0);
+        var playback = new InputPlayback(track.Copy());
+        playback.Begin(copy);
+        var replayed = new List<string>();
+        while (!playback.Finished)
+        {
+            playback.Prepare(copy);
+            replayed.Add(Seen(copy.Input));
+            copy.Step(1f / 60f);
+        }
+
+        Assert.Equal(seen, replayed);
+        // a steady hold is written down once, not every frame
+        Assert.True(track.Events.Length < Frames.Length * 2);
+    }
+}
