@@ -167,38 +167,68 @@ public sealed partial class LevelManager
         }
     }
 
+    /// <summary>
+    /// Runs an entry out. An effect that another entry still in effect grants stays on (at that entry's strength);
+    /// only the last entry granting it switches it off, with what goes with it: the flame, the bubble, the grace time.
+    /// </summary>
     private void EndPowerUP(PowerUPVars entry, PlayerMovement c)
     {
         entry.Timer = 0f;
         entry.Active = false;
         if (entry.Speed)
         {
-            SpeedON = false;
-            Speed.CurrentValue = NormalSpeed;
-            LastSpeed = Speed.CurrentValue;
-            Speed.Change = true;
-            c.HeadStartFlame?.SetActive(false);
-            GraceAfterPowerUP(c);
+            if (StillInEffect(static e => e.Speed))
+            {
+                // The boosts left run on from the speed the level had before the first of them; it has not grown since.
+                float speed = NormalSpeed;
+                for (int i = 0; i < PowerUP.Length; i++)
+                    if (PowerUP[i].Active && PowerUP[i].Speed) speed *= PowerUP[i].SpeedMultiplier;
+                Speed.CurrentValue = speed;
+                LastSpeed = speed;
+            }
+            else
+            {
+                SpeedON = false;
+                Speed.CurrentValue = NormalSpeed;
+                LastSpeed = Speed.CurrentValue;
+                Speed.Change = true;
+                c.HeadStartFlame?.SetActive(false);
+                GraceAfterPowerUP(c);
+            }
         }
-        if (entry.OneHitProtection)
+        if (entry.OneHitProtection && !StillInEffect(static e => e.OneHitProtection))
         {
-            c.Bubble?.SetActive(false);
             OneHitProtectionON = false;
-            GraceAfterPowerUP(c);
+            ProtectionEnded(c);
         }
-        if (entry.FullProtection)
+        if (entry.FullProtection && !StillInEffect(static e => e.FullProtection))
         {
-            c.Bubble?.SetActive(false);
             FullProtectionON = false;
-            GraceAfterPowerUP(c);
+            ProtectionEnded(c);
         }
-        if (entry.CoinMagnet) CoinMagnetON = false;
+        if (entry.CoinMagnet && !StillInEffect(static e => e.CoinMagnet)) CoinMagnetON = false;
         if (entry.DoubleCoins)
         {
-            // Ends every multiplier at once, even one still running from another entry.
-            DoubleCoinsON = false;
+            // The best multiplier of the entries still in effect; with none left, none at all.
+            DoubleCoinsON = StillInEffect(static e => e.DoubleCoins);
             CoinMultiplier = 0;
+            for (int i = 0; i < PowerUP.Length; i++)
+                if (PowerUP[i].Active && PowerUP[i].DoubleCoins) CoinMultiplier = Math.Max(CoinMultiplier, PowerUP[i].CoinMultiplier);
         }
+    }
+
+    private bool StillInEffect(Func<PowerUPVars, bool> grants)
+    {
+        for (int i = 0; i < PowerUP.Length; i++)
+            if (PowerUP[i].Active && grants(PowerUP[i])) return true;
+        return false;
+    }
+
+    /// <summary>A shield has gone: the bubble goes once no shield is left, and the grace time starts.</summary>
+    private void ProtectionEnded(PlayerMovement c)
+    {
+        if (!OneHitProtectionON && !FullProtectionON) c.Bubble?.SetActive(false);
+        GraceAfterPowerUP(c);
     }
 
     private static void GraceAfterPowerUP(PlayerMovement c)

@@ -706,11 +706,11 @@ public sealed partial class PlayerMovement : Behaviour
         {
             if (!ProtectedHitShockwave(obstacle)) return;
             obstacle.GameObject.SetActive(false);
-            // The level manager runs the idle one-hit entries out on its next unpaused frame, and that ends the
-            // shield; the entry in effect keeps its time.
+            // The hit uses the shield up: the level manager runs the one-hit entries in effect out on its next
+            // unpaused frame, which takes the bubble away and starts the grace time.
             var catalogue = Manager.PowerUP;
             for (int i = 0; i < catalogue.Length; i++)
-                if (catalogue[i].OneHitProtection && !catalogue[i].Active) catalogue[i].Timer = -1f;
+                if (catalogue[i].OneHitProtection && catalogue[i].Active) catalogue[i].Timer = -1f;
         }
         else
         {

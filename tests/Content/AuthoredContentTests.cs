@@ -53,8 +53,6 @@ public sealed class AuthoredContentTests
         Assert.Contains(c, e => e.DoubleCoins && e.CoinMultiplier >= 2);
         Assert.Contains(c, e => !e.SpawnInGame && e.PurchaseAndSpawnInGame);
         Assert.Contains(c, e => !e.SpawnInGame && !e.PurchaseAndSpawnInGame);
-        // A hit under a one-hit shield ends it through another one-hit entry that is not in effect.
-        Assert.True(c.Count(e => e.OneHitProtection) >= 2);
         Assert.All(c, e =>
         {
             Assert.False(string.IsNullOrWhiteSpace(e.Name));

@@ -176,22 +176,81 @@ public sealed class PowerUpTests
         Assert.True(scene.Level.PowerUP[1].Active);
     }
 
-    [Fact]
-    public void TheEndOfOneCoinMultiplierZeroesTheMultiplierEvenWhileAnotherRuns()
+    /// <summary>An entry granting the one effect at a strength (a speed or coin multiplier), for a number of seconds.</summary>
+    private static PowerUPVars Granting(string effect, string name, int seconds, int strength)
     {
-        var scene = new LevelScene(level => level.PowerUP =
-        [
-            new PowerUPVars { Name = "Triple", DoubleCoins = true, CoinMultiplier = 3, LastAllGame = false, DefaultTime = 5 },
-            new PowerUPVars { Name = "Double", DoubleCoins = true, CoinMultiplier = 2, LastAllGame = false, DefaultTime = 1 },
-        ]).Running();
-        scene.Level.EnablePowerUP(0);
-        scene.Level.EnablePowerUP(1);
-        Assert.Equal(2, scene.Level.CoinMultiplier);
+        var entry = new PowerUPVars { Name = name, LastAllGame = false, DefaultTime = seconds };
+        switch (effect)
+        {
+            case "speed": entry.Speed = true; entry.SpeedMultiplier = strength; break;
+            case "one hit": entry.OneHitProtection = true; break;
+            case "full": entry.FullProtection = true; break;
+            case "magnet": entry.CoinMagnet = true; break;
+            case "coins": entry.DoubleCoins = true; entry.CoinMultiplier = strength; break;
+        }
+        return entry;
+    }
 
-        scene.StepUntil(() => !scene.Level.PowerUP[1].Active, 90, "end of the short multiplier");
-        Assert.False(scene.Level.DoubleCoinsON);
-        Assert.Equal(0, scene.Level.CoinMultiplier);
-        Assert.True(scene.Level.PowerUP[0].Active);
+    private static bool SwitchOf(LevelManager level, string effect) => effect switch
+    {
+        "speed" => level.SpeedON,
+        "one hit" => level.OneHitProtectionON,
+        "full" => level.FullProtectionON,
+        "magnet" => level.CoinMagnetON,
+        _ => level.DoubleCoinsON,
+    };
+
+    [Theory]
+    [InlineData("speed")]
+    [InlineData("one hit")]
+    [InlineData("full")]
+    [InlineData("magnet")]
+    [InlineData("coins")]
+    public void AnEffectTwoEntriesShareLastsUntilTheLastOfThemEnds(string effect)
+    {
+        var scene = new LevelScene(level =>
+        {
+            level.PowerUP = [Granting(effect, "Long", 3, 3), Granting(effect, "Short", 1, 2)];
+            level.Speed = new SpeedVars { Default = 10f, Changeable = true, ChangeEvery = 1, ChangeValue = 1f, Max = 50f };
+        }, character: c =>
+        {
+            c.Bubble = c.Scene!.CreateObject("bubble");
+            c.HeadStartFlame = c.Scene.CreateObject("flame");
+        }).Running();
+        var level = scene.Level;
+        var c = scene.Controller;
+        scene.Step();
+        float unboosted = level.Speed.CurrentValue;
+        level.EnablePowerUP(0);
+        level.EnablePowerUP(1);
+
+        scene.StepUntil(() => !level.PowerUP[1].Active, 90, "the end of the short entry");
+        Assert.True(SwitchOf(level, effect));
+        Assert.Equal(0f, c.Protection);
+        switch (effect)
+        {
+            case "speed":
+                // The long boost alone, on the speed from before the boosts, which does not grow meanwhile.
+                Assert.Equal(unboosted * 3, level.LastSpeed);
+                scene.Step(70);
+                Assert.Equal(unboosted * 3, level.Speed.CurrentValue);
+                Assert.True(c.HeadStartFlame!.ActiveSelf);
+                break;
+            case "one hit" or "full":
+                Assert.True(c.Bubble!.ActiveSelf);
+                break;
+            case "coins":
+                Assert.Equal(3, level.CoinMultiplier);
+                break;
+        }
+
+        scene.StepUntil(() => !level.PowerUP[0].Active, 150, "the end of the long entry");
+        Assert.False(SwitchOf(level, effect));
+        Assert.Equal(0, level.CoinMultiplier);
+        Assert.False(c.HeadStartFlame!.ActiveSelf);
+        Assert.False(c.Bubble!.ActiveSelf);
+        Assert.Equal(effect is "speed" or "one hit" or "full" ? 3f : 0f, c.Protection);
+        if (effect == "speed") Assert.Equal(unboosted, level.Speed.CurrentValue);
     }
 
     [Fact]

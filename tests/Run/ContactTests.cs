@@ -271,30 +271,34 @@ public class ContactTests
         Assert.Empty(f.OneShots);
     }
 
-    [Fact]
-    public void OneHitProtectionAbsorbsAHitAndRunsOutTheIdleOneHitEntries()
+    [Theory]
+    [InlineData("no other one-hit entry")]
+    [InlineData("another one-hit entry, idle")]
+    [InlineData("another one-hit entry, in effect")]
+    public void AHitAbsorbedByTheOneHitShieldUsesTheShieldUp(string other)
     {
-        var catalogue = new[]
+        var catalogue = new List<PowerUPVars>
         {
-            new PowerUPVars { Name = "Shield", OneHitProtection = true, LastAllGame = false, DefaultTime = 10, SpawnInGame = false },
-            new PowerUPVars { Name = "Spare shield", OneHitProtection = true, SpawnInGame = false },
-            new PowerUPVars { Name = "Magnet", CoinMagnet = true, SpawnInGame = false },
+            new() { Name = "Shield", OneHitProtection = true, LastAllGame = false, DefaultTime = 10, SpawnInGame = false },
+            new() { Name = "Magnet", CoinMagnet = true, LastAllGame = false, DefaultTime = 10, SpawnInGame = false },
         };
+        if (other != "no other one-hit entry") catalogue.Add(new() { Name = "Heart", OneHitProtection = true, SpawnInGame = false });
         var f = Running(s =>
         {
-            s.Catalogue = catalogue;
+            s.Catalogue = catalogue.ToArray();
             s.Tune = p =>
             {
                 p.DeathLimitON = false;
                 p.Shockwave = RunFixture.EffectTemplate("Shockwave");
+                p.Bubble = new GameObject("Bubble");
             };
         });
+        f.Scene.Add(f.Player.Bubble!);
         f.Level.EnablePowerUP(0);
-        Assert.True(f.Level.OneHitProtectionON);
-        float shieldTime = catalogue[0].Timer;
-
-        // A magnet that an ended magnet entry would switch off.
-        f.Level.CoinMagnetON = true;
+        f.Level.EnablePowerUP(1);
+        if (other.EndsWith("in effect", StringComparison.Ordinal)) f.Level.EnablePowerUP(2);
+        Assert.True(f.Player.Bubble!.ActiveSelf);
+        float magnetTime = catalogue[1].Timer;
 
         // The level manager would run the entries out later in the same frame; hold it back for one frame to look.
         f.Level.Enabled = false;
@@ -304,17 +308,16 @@ public class ContactTests
         Assert.False(f.Player.GoingDown);
         Assert.False(obstacle.GameObject.ActiveSelf);
         Assert.Equal(["ObstacleSound"], f.OneShots);
-        // The entry in effect keeps its time; the idle one-hit entry is to run out, and the other kinds are left alone.
-        Assert.Equal(shieldTime, catalogue[0].Timer);
-        Assert.Equal(-1f, catalogue[1].Timer);
-        Assert.Equal(0f, catalogue[2].Timer);
-        Assert.True(f.Level.OneHitProtectionON);
+        // Every one-hit entry in effect is to run out; an idle one and the other kinds are left alone.
+        Assert.All(catalogue.Where(e => e.OneHitProtection), e => Assert.Equal(e.Active ? -1f : 0f, e.Timer));
+        Assert.Equal(magnetTime, catalogue[1].Timer);
 
         f.Level.Enabled = true;
         f.Step();
         Assert.False(f.Level.OneHitProtectionON);
+        Assert.All(catalogue.Where(e => e.OneHitProtection), e => Assert.False(e.Active));
+        Assert.False(f.Player.Bubble.ActiveSelf);
         Assert.True(f.Level.CoinMagnetON);
-        Assert.True(catalogue[0].Active);
         Assert.Equal(3f - RunFixture.Dt, f.Player.Protection, 3);
 
         // The next obstacle after the grace time kills.
