@@ -26,12 +26,22 @@ public sealed partial class UIManager
             var player = Players[i];
             player.Background?.SetActive(false);
             player.Obj?.SetActive(false);
-            int unlocked = Prefs.GetInt(PrefKeys.PlayerUnlocked(i), 0);
-            if (unlocked == 0) player.Unlocked = false;
-            else if (unlocked == 1) player.Unlocked = true;
+            player.Unlocked = IsOwned(i);
         }
 
         ActivatePlayer();
+    }
+
+    /// <summary>
+    /// Whether character <paramref name="i"/> is owned: the first always as the scene says, any other as its key
+    /// says (1 owned, 0 not, anything else leaves the scene's flag), with the scene's flag for an absent key.
+    /// </summary>
+    private bool IsOwned(int i)
+    {
+        bool authored = Players[i].Unlocked;
+        if (i == 0) return authored;
+        int unlocked = Prefs.GetInt(PrefKeys.PlayerUnlocked(i), authored ? 1 : 0);
+        return unlocked == 1 || (unlocked != 0 && authored);
     }
 
     /// <summary>

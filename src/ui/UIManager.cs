@@ -128,8 +128,8 @@ public sealed partial class UIManager : Behaviour
         int equipped = EquippedPlayer();
         if (equipped != Prefs.GetInt(PrefKeys.PlayerID, 0))
         {
-            // A damaged store named a character the roster does not have: the first one is equipped instead, and
-            // stored, so that every later reader of the key agrees.
+            // A damaged store named a character the roster does not have, or one not owned: the first one is
+            // equipped instead, and stored, so that every later reader of the key agrees.
             Prefs.SetInt(PrefKeys.PlayerID, equipped);
         }
         Controller = ControllerOf(equipped);
@@ -149,11 +149,11 @@ public sealed partial class UIManager : Behaviour
         ApplyStoredSwitches();
     }
 
-    /// <summary>The stored "PlayerID", or the first character when it is outside the roster.</summary>
+    /// <summary>The stored "PlayerID", or the first character when it is outside the roster or not owned.</summary>
     private int EquippedPlayer()
     {
         int e = Prefs.GetInt(PrefKeys.PlayerID, 0);
-        return e >= 0 && e < Players.Length ? e : 0;
+        return e >= 0 && e < Players.Length && IsOwned(e) ? e : 0;
     }
 
     private PlayerMovement? ControllerOf(int player) => Players[player].Obj?.GetComponent<PlayerMovement>();

@@ -37,7 +37,11 @@ public sealed class CharactersTests
     [Fact]
     public void BrowsingShowsEachCharacterWithItsButtonAndStopsAtBothEndsWithTheErrorSound()
     {
-        var game = OpenCharacters(p => p.SetInt(PrefKeys.PlayerID, Rusty));
+        var game = OpenCharacters(p =>
+        {
+            p.SetInt(PrefKeys.PlayerUnlocked(Rusty), 1);
+            p.SetInt(PrefKeys.PlayerID, Rusty);
+        });
         // Opening starts at the first character even when another one is equipped.
         Assert.Equal((Nova, "Nova flies.", "NovaPortrait"), (game.Menu.PlayerID, game.Menu.CharacterDescription!.Text, game.Menu.CharacterImage!.Sprite!.Name));
         Assert.Equal("Equip", game.ButtonText);
@@ -45,10 +49,10 @@ public sealed class CharactersTests
         (string Button, int Shown, string Text, string Sound)[] steps =
         [
             (Left, Nova, "Equip", "ErrorSound"),
-            (Right, Rusty, "1500", "ClickSound"),
+            (Right, Rusty, "Equipped", "ClickSound"),
             (Right, Luna, "3000", "ClickSound"),
             (Right, Luna, "3000", "ErrorSound"),
-            (Left, Rusty, "1500", "ClickSound"),
+            (Left, Rusty, "Equipped", "ClickSound"),
         ];
         foreach (var (button, shown, text, sound) in steps)
         {
@@ -63,6 +67,46 @@ public sealed class CharactersTests
         Assert.Equal(Rusty, game.Prefs.GetInt(PrefKeys.PlayerID, 0));
         Assert.Equal("Hills:2", game.LayersShown());
         Assert.Equal(["RustyWave"], game.Level.WavePool.Select(p => p.Obj[0].Name));
+    }
+
+    [Theory]
+    [InlineData(null, true, "Equip")]
+    [InlineData(1, true, "Equip")]
+    [InlineData(0, false, "3000")]
+    [InlineData(7, true, "Equip")]
+    public void ACharacterTheContentOwnsIsOwnedUnlessItsKeySaysOtherwise(int? stored, bool owned, string button)
+    {
+        var game = new ShopScene(p =>
+        {
+            if (stored is int value) p.SetInt(PrefKeys.PlayerUnlocked(Luna), value);
+        }, roster => roster[Luna].Unlocked = true);
+        game.Click(nameof(UIManager.OpenCharactersMenu));
+        game.Click(Right);
+        game.Click(Right);
+
+        Assert.Equal((owned, button), (game.Menu.Players[Luna].Unlocked, game.ButtonText));
+        Assert.False(game.Menu.Players[Rusty].Unlocked);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(null)]
+    public void AStoredCharacterThatIsNotOwnedIsNotPlayedTheFirstOneIs(int? unlocked)
+    {
+        var game = new ShopScene(p =>
+        {
+            if (unlocked is int value) p.SetInt(PrefKeys.PlayerUnlocked(Luna), value);
+            p.SetInt(PrefKeys.PlayerID, Luna);
+        });
+
+        Assert.Same(game.Menu.Players[Nova].Obj, game.Menu.Player);
+        Assert.Same(game.Menu.Players[Nova].Obj!.GetComponent<PlayerMovement>(), game.Controller);
+        Assert.Equal(Nova, game.Prefs.GetInt(PrefKeys.PlayerID, -1));
+        Assert.Equal("City:2", game.LayersShown());
+        Assert.Equal("CoinSound", game.Audio.CoinSound!.Name);
+
+        game.Click(nameof(UIManager.Play));
+        Assert.Same(game.Menu.Players[Nova].Obj, game.Level.Player);
     }
 
     [Theory]

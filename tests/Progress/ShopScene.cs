@@ -28,13 +28,15 @@ internal sealed class ShopScene
     public const int Nova = 0, Rusty = 1, Luna = 2;
     public const int RustyPrice = 1500, LunaPrice = 3000;
 
-    public ShopScene(Action<PreferenceStore>? stored = null)
+    /// <param name="stored">Values stored before the scene loads.</param>
+    /// <param name="roster">Changes to the authored roster, made before the menus take it.</param>
+    public ShopScene(Action<PreferenceStore>? stored = null, Action<PlayersVars[]>? roster = null)
     {
         stored?.Invoke(Prefs);
         Runtime = new GameRuntime(Prefs, Log, seed: 3) { Audio = Sound };
         Runtime.Screen.Width = 1280;
         Runtime.Screen.Height = 720;
-        Runtime.RegisterScene(0, "EndslessGame", Build);
+        Runtime.RegisterScene(0, "EndslessGame", scene => Build(scene, roster));
         Runtime.LoadScene(0);
         Step(); // the scene start
     }
@@ -56,7 +58,7 @@ internal sealed class ShopScene
 
     public int Coins => Prefs.GetInt(PrefKeys.Coins, 0);
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, Action<PlayersVars[]>? tuneRoster)
     {
         var ctx = new SceneContext(scene);
 
@@ -82,6 +84,7 @@ internal sealed class ShopScene
         roster[Luna].Background = backgrounds.Background[2].Obj;
         roster[Luna].CoinSound = Clip("LunaCoin");
         roster[Luna].DeathSound = Clip("LunaDeath");
+        tuneRoster?.Invoke(roster);
         ctx.Roster = roster;
 
         MenuBuilder.Build(ctx);
