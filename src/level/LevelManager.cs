@@ -64,6 +64,7 @@ public sealed partial class LevelManager : Behaviour
     public UIManager? MainMenu;
     /// <summary>Ceiling template for characters that run and jump.</summary>
     public GameObject? UpLimit;
+    private GameObject? ceiling;
     /// <summary>
     /// When set, the waves are chosen from these numbers alone, so that the order of the waves does not depend on what
     /// else the run draws (a daily run lays out the same waves for everyone); otherwise from the game's random numbers.
@@ -100,10 +101,6 @@ public sealed partial class LevelManager : Behaviour
 
         if (Player is null || Controller is null) return;
         LastX = Player.Transform.Position.X + StartSpace;
-
-        // The ceiling belongs to the character chosen when the scene loaded and stays for the scene's life.
-        if (UpLimit is not null && Controller.GameControl == GameControls.RunAndJump)
-            Scene.Instantiate(UpLimit, new Vector3(0f, Controller.MaxY, 0f));
     }
 
     /// <summary>Points the level at the equipped character.</summary>
@@ -115,6 +112,21 @@ public sealed partial class LevelManager : Behaviour
         if (e < 0 || e >= Players.Length) e = 0;
         Player = Players[e];
         Controller = Player?.GetComponent<PlayerMovement>();
+        PlaceCeiling();
+    }
+
+    /// <summary>
+    /// The ceiling over a character that runs and jumps, at the height it may reach; it follows whichever character
+    /// is loaded (one bought in the menus and played in the same scene too), and a flyer has none.
+    /// </summary>
+    private void PlaceCeiling()
+    {
+        var c = Controller;
+        bool runner = c is { GameControl: GameControls.RunAndJump };
+        if (runner && ceiling is null && UpLimit is not null) ceiling = Scene!.Instantiate(UpLimit, new Vector3(0f, c!.MaxY, 0f));
+        if (ceiling is null) return;
+        if (runner) ceiling.Transform.Position = new Vector3(0f, c!.MaxY, 0f);
+        ceiling.SetActive(runner);
     }
 
     public override void Update()

@@ -50,14 +50,25 @@ public sealed class LevelManagerSetupTests
     }
 
     [Theory]
-    [InlineData(GameControls.RunAndJump, true)]
-    [InlineData(GameControls.UpAndDown, false)]
-    public void TheCeilingIsPlacedOnlyForARunAndJumpCharacter(GameControls scheme, bool placed)
+    [InlineData(GameControls.RunAndJump, GameControls.RunAndJump, true)]
+    [InlineData(GameControls.UpAndDown, GameControls.RunAndJump, true)]
+    [InlineData(GameControls.RunAndJump, GameControls.UpAndDown, false)]
+    [InlineData(GameControls.UpAndDown, GameControls.UpAndDown, false)]
+    public void TheCeilingIsOverTheCharacterThatStartsTheRunWhenItRunsAndJumps(GameControls atLoad, GameControls atStart, bool placed)
     {
         var scene = new LevelScene(level => level.UpLimit = new GameObject("ceiling"),
-            character: c => { c.GameControl = scheme; c.MaxY = 6.5f; });
-        var ceilings = scene.Scene.RootObjects.Where(o => o.Name == "ceiling").ToList();
+            character: c => { c.GameControl = atLoad; c.MaxY = 6.5f; }, extraCharacters: 1);
+        var second = scene.Scene.FindByName("Runner1")!.GetComponent<PlayerMovement>()!;
+        second.GameControl = atStart;
+        second.MaxY = 4f;
+
+        // Another character equipped in the menus is the one the run start loads.
+        scene.Runtime.Prefs.SetInt(PrefKeys.PlayerID, 1);
+        scene.Level.LoadCharacter();
+
+        var ceilings = scene.Scene.RootObjects.Where(o => o.Name == "ceiling" && o.ActiveSelf).ToList();
         Assert.Equal(placed ? 1 : 0, ceilings.Count);
-        if (placed) Assert.Equal(new Vector3(0, 6.5f, 0), ceilings[0].Transform.Position);
+        if (placed) Assert.Equal(new Vector3(0, 4f, 0), ceilings[0].Transform.Position);
+        Assert.True(scene.Scene.RootObjects.Count(o => o.Name == "ceiling") <= 1);
     }
 }
