@@ -26,17 +26,18 @@ public sealed partial class PlayerMovement
         }
         item.GameObject.SetActive(false);
 
-        Prefs.SetInt(PrefKeys.ChallengeItems, Prefs.GetInt(PrefKeys.ChallengeItems, 0) + 1);
+        // Capped, so that two items found in one frame still complete the day rather than pass its count by.
+        Prefs.SetInt(PrefKeys.ChallengeItems, Math.Min(Prefs.GetInt(PrefKeys.ChallengeItems, 0) + 1, DailyChallenge.ItemsPerDay));
         MissionMsg.Value = "daily items found: " + Prefs.GetInt(PrefKeys.ChallengeItems, 0) + "/3";
         MissionTimer = NotificationTime;
         PlaySound(AudioScript?.GoalSound);
         Menu?.MissionNotification?.SetActive(true);
     }
 
-    /// <summary>Runs every frame: the challenge completes in the frame after its third item was counted.</summary>
+    /// <summary>Runs every frame: the challenge completes in the frame after its third item was counted (or more, from an older store).</summary>
     private partial void RunDailyChallengeCheck()
     {
-        if (Prefs.GetInt(PrefKeys.ChallengeItems, 0) != DailyChallenge.ItemsPerDay
+        if (Prefs.GetInt(PrefKeys.ChallengeItems, 0) < DailyChallenge.ItemsPerDay
             || Prefs.GetInt(PrefKeys.ChallengeON, PrefKeys.DefaultChallengeON) != 1)
             return;
 

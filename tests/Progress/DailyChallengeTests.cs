@@ -148,6 +148,27 @@ public class DailyChallengeTests
     }
 
     [Theory]
+    [InlineData(1, 1, 2, false)]
+    [InlineData(2, 2, 3, true)]
+    [InlineData(2, 1, 3, true)]
+    [InlineData(0, 3, 3, true)]
+    public void ItemsFoundTogetherCountUpToThreeAndTheThirdCompletesTheDay(int before, int found, int after, bool completed)
+    {
+        var f = new ProgressFixture(["PlayGames 9 | PlayGames 9 | PlayGames 9"], p => p.SetInt(PrefKeys.ChallengeItems, before));
+        f.StartRun();
+        int coins = f.Stored(PrefKeys.Coins);
+
+        for (int i = 0; i < found; i++) f.DropDailyItemOnPlayer();
+        f.Step(2);
+
+        Assert.Equal(after, f.Stored(PrefKeys.ChallengeItems));
+        Assert.Equal($"daily items found: {after}/3", f.Player.MissionMsg.Value);
+        Assert.Equal(completed, f.Player.ChallengeFinished);
+        Assert.Equal(completed ? 0 : 1, f.Stored(PrefKeys.ChallengeON, 1));
+        Assert.Equal(completed, f.Stored(PrefKeys.Coins) > coins);
+    }
+
+    [Theory]
     [InlineData(1, 250, 499)]
     [InlineData(2, 500, 999)]
     [InlineData(3, 1000, 1499)]
