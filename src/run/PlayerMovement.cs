@@ -36,6 +36,8 @@ public sealed partial class PlayerMovement : Behaviour
     /// <summary>Coins at most this far ahead of the character are pulled in by the magnet.</summary>
     private const float MagnetReach = 4f;
     private const float ProtectionBlinkPeriod = 0.1f;
+    /// <summary>Seconds a jump pressed in the air is kept for the landing.</summary>
+    private const float JumpAskKeptFor = 0.1f;
     private const float ReviveEffectZ = -2f;
     private const float EffectZ = -5f;
     // Seconds each effect clone lives.
@@ -111,6 +113,8 @@ public sealed partial class PlayerMovement : Behaviour
 
     // A run has started (its first count-down is over) in this scene.
     private bool runStarted;
+    // Seconds left of a jump pressed before landing.
+    private float jumpAsked;
 
     // What the score and coin texts show now, so that they are rewritten only when a value changes.
     private bool hudShown;
@@ -460,6 +464,10 @@ public sealed partial class PlayerMovement : Behaviour
         return true;
     }
 
+    /// <summary>Pointer, touch, Space, or a gamepad's A or right trigger pressed in this frame; not by a dead character.</summary>
+    private bool InputPressed() => !GoingDown
+        && (Input.PointerWentDown || Input.WentDown(Key.Space) || Input.WentDown(PadButton.A) || Input.WentDown(PadButton.RightTrigger));
+
     /// <summary>Pointer, touch, Space, or a gamepad's A or right trigger held; a dead character never reacts.</summary>
     private bool InputHeld() => !GoingDown
         && (Input.PointerHeld || Input.IsDown(Key.Space) || Input.IsDown(PadButton.A) || Input.IsDown(PadButton.RightTrigger));
@@ -512,10 +520,20 @@ public sealed partial class PlayerMovement : Behaviour
         var g = GroundCheck.Transform.Position;
         Grounded = Scene!.Physics.OverlapCircle(new Vector2(g.X, g.Y), GroundedRadius, GroundMask) is not null;
 
-        if (Grounded && JumpingCoolDown == 0f && InputHeld())
+        // A press shortly before landing is kept for the landing, as platformers do.
+        if (InputPressed()) jumpAsked = JumpAskKeptFor;
+        if (Grounded && JumpingCoolDown == 0f && (InputHeld() || jumpAsked > 0f))
         {
+            // On landing the body still falls, and that speed would eat the jump: it starts from rest instead.
+            var v = body.Velocity;
+            if (v.Y < 0f) body.Velocity = new Vector2(v.X, 0f);
             body.AddForce(new Vector2(0f, JumpForce), ForceMode2D.Force);
             JumpingCoolDown = JumpingCoolDownTimer;
+            jumpAsked = 0f;
+        }
+        else if (jumpAsked > 0f)
+        {
+            jumpAsked -= dt;
         }
 
         if (Animate)

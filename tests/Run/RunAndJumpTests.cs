@@ -81,6 +81,66 @@ public class RunAndJumpTests
         Assert.False(f.Player.GoingDown);
     }
 
+    /// <summary>A runner let fall from above the floor, with a press of the input at one frame of its fall.</summary>
+    private static RunFixture DropOntoTheFloor(float coolDown, Action<RunFixture>? beforeTheDrop = null)
+    {
+        var f = Runner(coolDown);
+        f.StartRun();
+        f.Step(10);
+        beforeTheDrop?.Invoke(f);
+        var p = f.Position;
+        f.Character.Transform.Position = new Vector3(p.X, 2.5f, p.Z);
+        f.Body.Velocity = Vector2.Zero;
+        return f;
+    }
+
+    /// <summary>Steps until the runner stands on the floor; the number of frames that took.</summary>
+    private static int FramesToLand(RunFixture f) => f.StepUntil(() => f.Player.Grounded, 120, "on the floor");
+
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(9, true, true)]
+    [InlineData(3, false, true)]
+    [InlineData(5, false, true)]
+    [InlineData(9, false, false)]
+    public void AJumpPressedJustBeforeLandingJumpsOnLanding(int framesBefore, bool held, bool jumps)
+    {
+        int landing = FramesToLand(DropOntoTheFloor(0.2f));
+        var f = DropOntoTheFloor(0.2f);
+        int pressAt = landing - framesBefore;
+
+        for (int frame = 1; frame <= landing; frame++)
+        {
+            // A tap goes down and up between two frames; a hold stays down.
+            if (frame == pressAt) f.Hold();
+            f.Step();
+            if (frame == pressAt && !held) f.Hold(false);
+        }
+        Assert.True(f.Player.Grounded);
+        f.Step(2);
+
+        Assert.Equal(jumps, f.Body.Velocity.Y > 3f);
+    }
+
+    [Fact]
+    public void APressKeptForTheLandingStillWaitsForTheCoolDown()
+    {
+        // One jump from the floor just before the drop starts a cool-down longer than the fall.
+        static void JumpOnce(RunFixture f)
+        {
+            f.Hold();
+            f.Step();
+            f.Hold(false);
+        }
+        int landing = FramesToLand(DropOntoTheFloor(1.5f, JumpOnce));
+        var f = DropOntoTheFloor(1.5f, JumpOnce);
+        f.Step(landing - 4);
+        JumpOnce(f); // pressed three frames before landing
+
+        var (_, jumped) = Record(f, 60);
+        Assert.DoesNotContain(true, jumped);
+    }
+
     [Fact]
     public void WithoutInputTheRunnerStaysOnTheGroundAndAlive()
     {
