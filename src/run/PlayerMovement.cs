@@ -238,6 +238,8 @@ public sealed partial class PlayerMovement : Behaviour
     {
         var t = MyTransform;
         if (t is null) return false;
+        // The window may have changed its shape since the scene loaded: the place is taken from its size now.
+        Size = Runtime.Screen.Height / 6;
         float targetX = Scene!.MainCamera.ScreenToWorldPoint(new Vector3(2 * Size, 0, 0)).X;
         var p = t.Position;
         float x = GameMath.SmoothDamp(p.X, targetX, ref Velocity, DownSmooth / SlideSmoothDivisor, dt);

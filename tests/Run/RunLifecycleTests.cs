@@ -21,10 +21,16 @@ public class RunLifecycleTests
         Assert.Equal(1, f.Player.TimesToRevive);
     }
 
-    [Fact]
-    public void TheCountDownSlidesTheCharacterInAndCountsTheGameOnlyWhenItPassesBelowZero()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 900)]
+    public void TheCountDownSlidesTheCharacterInAndCountsTheGameOnlyWhenItPassesBelowZero(int width, int height)
     {
         var f = new RunFixture(s => s.Tune = p => p.DefaultPosY = 1.5f);
+        // The window may change its shape (a resize, fullscreen) after the scene loaded and before play.
+        f.Runtime.Screen.Width = width;
+        f.Runtime.Screen.Height = height;
         f.PressPlay();
 
         // 3.9 seconds: still counting down.
@@ -41,7 +47,7 @@ public class RunLifecycleTests
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.MissionPlayGames, 0));
 
         // Two sixths of the screen height from the left edge, at the slide-in height.
-        float targetX = f.Scene.MainCamera.ScreenToWorldPoint(new Vector3(2 * 120, 0, 0)).X;
+        float targetX = f.Scene.MainCamera.ScreenToWorldPoint(new Vector3(2 * (height / 6), 0, 0)).X;
         Assert.Equal(targetX, f.Position.X, 2);
         Assert.Equal(1.5f, f.Position.Y);
         Assert.Equal(f.Position.X, f.Player.PlayerX);
