@@ -122,11 +122,13 @@ public sealed class StarrunGame : Game
         UpdateScreenSize();
         Script?.Apply(framesStepped, runtime);
         if (input.TakeFullscreenRequest() | runtime.Input.WentDown(Engine.Input.Key.F11)) ToggleFullscreen();
+        runtime.Screen.Fullscreen = graphics.IsFullScreen;
         audio.Muted = !runtime.Input.HasFocus && DesktopSettings.MuteInBackground(runtime.Prefs);
 
         var stepStart = Stopwatch.GetTimestamp();
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         stepTicks += Stopwatch.GetTimestamp() - stepStart;
+        if (runtime.Screen.Fullscreen != graphics.IsFullScreen) ToggleFullscreen(); // the settings screen asked
         audio.Update();
         framesStepped++;
     }

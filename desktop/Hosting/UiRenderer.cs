@@ -15,6 +15,9 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
 {
     private static readonly Color ShadowColor = new(0, 0, 0, 110);
     private readonly Dictionary<UIText, WrappedText> wrapped = new();
+    private readonly Dictionary<UIText, LeadSplit> leads = new();
+    private readonly StringBuilder leadBuffer = new();
+    private readonly StringBuilder leadRest = new();
     private Scene? lastScene;
     private int screenW, screenH;
     private float scale;
@@ -24,11 +27,12 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         if (scene != lastScene)
         {
             wrapped.Clear(); // its texts belong to the scene that was unloaded
+            leads.Clear();
             lastScene = scene;
         }
         screenW = width;
         screenH = height;
-        scale = UIRect.CanvasScale(width, height);
+        scale = UIRect.CanvasScale(width, height, scene.Runtime.Screen.UiScale, scene.Runtime.Screen.UiMinCanvas);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
@@ -86,28 +90,69 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
     private void DrawText(UIText text, ScreenRect r)
     {
         if (text.Characters.Length == 0 || text.Color.A == 0) return;
-        var font = fonts.GetFont(MathF.Max(1f, MathF.Round(text.FontSize * scale)));
-        var characters = text.Wrap ? Wrap(text, font, r.Width) : text.Characters;
-        var size = font.MeasureString(characters);
-        var x = text.Align switch
+        if (text.LeadFontSize > 0f)
         {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.Right - size.X,
-            _ => r.X + (r.Width - size.X) / 2f,
-        };
-        var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - size.Y) / 2f));
-        if (text.Shadow)
+            DrawWithLead(text, r);
+            return;
+        }
+        var font = FontFor(text.FontSize);
+        var characters = text.Wrap ? Wrap(text, text.Text, font, r.Width) : text.Characters;
+        var size = font.MeasureString(characters);
+        text.DrawnWidth = size.X / scale;
+        DrawRun(font, characters, AlignedX(text.Align, r, size.X), r.Y + (r.Height - size.Y) / 2f, text.Color, text.Shadow);
+    }
+
+    /// <summary>The first line in its own size and colour, the rest under it; the block is centred in the rectangle.</summary>
+    private void DrawWithLead(UIText text, ScreenRect r)
+    {
+        var source = text.Text;
+        if (!leads.TryGetValue(text, out var split) || !ReferenceEquals(split.Source, source))
+        {
+            int cut = source.IndexOf('\n');
+            split = cut < 0 ? new LeadSplit(source, source, "") : new LeadSplit(source, source[..cut], source[(cut + 1)..]);
+            leads[text] = split;
+        }
+        var leadFont = FontFor(text.LeadFontSize);
+        var font = FontFor(text.FontSize);
+        var lead = leadBuffer.Clear().Append(split.Lead);
+        var leadSize = leadFont.MeasureString(lead);
+        float leadHeight = MathF.Max(leadSize.Y, leadFont.LineHeight);
+        StringBuilder? rest = null;
+        var restSize = Vector2.Zero;
+        if (split.Rest.Length > 0)
+        {
+            rest = text.Wrap ? Wrap(text, split.Rest, font, r.Width) : leadRest.Clear().Append(split.Rest);
+            restSize = font.MeasureString(rest);
+        }
+        text.DrawnWidth = MathF.Max(leadSize.X, restSize.X) / scale;
+        float top = r.Y + (r.Height - leadHeight - restSize.Y) / 2f;
+        DrawRun(leadFont, lead, AlignedX(text.Align, r, leadSize.X), top, text.LeadColor, text.Shadow);
+        if (rest != null) DrawRun(font, rest, AlignedX(text.Align, r, restSize.X), top + leadHeight, text.Color, text.Shadow);
+    }
+
+    private DynamicSpriteFont FontFor(float size) => fonts.GetFont(MathF.Max(1f, MathF.Round(size * scale)));
+
+    private static float AlignedX(TextAlign align, ScreenRect r, float width) => align switch
+    {
+        TextAlign.Left => r.X,
+        TextAlign.Right => r.Right - width,
+        _ => r.X + (r.Width - width) / 2f,
+    };
+
+    private void DrawRun(SpriteFontBase font, StringBuilder characters, float x, float y, Color color, bool shadow)
+    {
+        var position = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (shadow)
         {
             var offset = MathF.Max(1f, MathF.Round(2f * scale));
-            font.DrawText(batch, characters, position + new Vector2(offset), WorldRenderer.Premultiply(new Color(ShadowColor.R, ShadowColor.G, ShadowColor.B, ShadowColor.A * text.Color.A / 255)));
+            font.DrawText(batch, characters, position + new Vector2(offset), WorldRenderer.Premultiply(new Color(ShadowColor.R, ShadowColor.G, ShadowColor.B, ShadowColor.A * color.A / 255)));
         }
-        font.DrawText(batch, characters, position, WorldRenderer.Premultiply(text.Color));
+        font.DrawText(batch, characters, position, WorldRenderer.Premultiply(color));
     }
 
     /// <summary>Greedy word wrap to the rectangle's width, redone only when the text, width or size changes.</summary>
-    private StringBuilder Wrap(UIText text, SpriteFontBase font, float width)
+    private StringBuilder Wrap(UIText text, string source, SpriteFontBase font, float width)
     {
-        var source = text.Text;
         if (wrapped.TryGetValue(text, out var cache) && ReferenceEquals(cache.Source, source) && cache.Width == width && cache.FontSize == font.FontSize)
             return cache.Lines;
         var lines = cache?.Lines.Clear() ?? new StringBuilder();
@@ -146,4 +191,6 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
     }
 
     private sealed record WrappedText(string Source, float Width, float FontSize, StringBuilder Lines);
+
+    private sealed record LeadSplit(string Source, string Lead, string Rest);
 }

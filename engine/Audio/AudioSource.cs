@@ -10,7 +10,10 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+    /// <summary>Volume of the source's own clip.</summary>
     public float Volume { get; set; } = 1f;
+    /// <summary>Volume of the one-shots played over it.</summary>
+    public float OneShotVolume { get; set; } = 1f;
 
     public bool IsPlaying => playing && Clip != null && (Loop || Scene is null || Scene.SceneTime - startedAt < Clip.LengthSeconds);
 
@@ -33,7 +36,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || Scene is null) return;
-        Scene.Runtime.Audio.PlayOneShot(clip, Volume * volumeScale);
+        Scene.Runtime.Audio.PlayOneShot(clip, OneShotVolume * volumeScale);
     }
 
     internal override void OnUnregistered(Scene scene)

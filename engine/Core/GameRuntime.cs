@@ -55,6 +55,9 @@ public sealed class GameRuntime
     /// </summary>
     public bool HoldTimeWithoutFocus { get; set; }
 
+    /// <summary>Share of every particle burst that is born, 0 to 1: below 1 for players who want calmer effects.</summary>
+    public float ParticleBurstScale { get; set; } = 1f;
+
     /// <summary>Frames per second the game asks for; the host honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

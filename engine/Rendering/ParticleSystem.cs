@@ -57,7 +57,8 @@ public sealed class ParticleSystem : Behaviour
         playing = true;
         elapsed = 0;
         emitDebt = 0;
-        for (int i = 0; i < Burst; i++) Emit();
+        int born = (int)MathF.Ceiling(Burst * Math.Clamp(Scene?.Runtime.ParticleBurstScale ?? 1f, 0f, 1f));
+        for (int i = 0; i < born; i++) Emit();
     }
 
     public void Stop() => playing = false;

@@ -42,17 +42,36 @@ public sealed class UIRect : Component
         return this;
     }
 
-    /// <summary>Scale from reference pixels to screen pixels.</summary>
+    /// <summary>Scale from reference pixels to screen pixels: the reference canvas fitted to the window.</summary>
     public static float CanvasScale(int screenWidth, int screenHeight) =>
         MathF.Max(0.01f, MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
+
+    /// <summary>
+    /// The fitted scale times the player's UI size, held down so that the canvas what is showing needs still fits the
+    /// window.
+    /// </summary>
+    public static float CanvasScale(int screenWidth, int screenHeight, float uiScale, Vector2 minCanvas)
+    {
+        float fit = CanvasScale(screenWidth, screenHeight);
+        float most = MathF.Min(screenWidth / MathF.Max(1f, minCanvas.X), screenHeight / MathF.Max(1f, minCanvas.Y));
+        return MathF.Max(0.01f, MathF.Min(fit * uiScale, MathF.Max(most, fit * MathF.Min(uiScale, 1f))));
+    }
+
+    /// <summary>The scale the UI of <paramref name="screen"/> is drawn at.</summary>
+    public static float CanvasScale(ScreenInfo screen) => CanvasScale(screen.Width, screen.Height, screen.UiScale, screen.UiMinCanvas);
 
     /// <summary>This element's rectangle in screen pixels.</summary>
     public ScreenRect GetScreenRect(int screenWidth, int screenHeight)
     {
-        float scale = CanvasScale(screenWidth, screenHeight);
+        var screen = Scene?.Runtime.Screen;
+        float scale = screen is null ? CanvasScale(screenWidth, screenHeight)
+            : CanvasScale(screenWidth, screenHeight, screen.UiScale, screen.UiMinCanvas);
         var r = GetReferenceRect(screenWidth / scale, screenHeight / scale);
         return new ScreenRect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
     }
+
+    /// <summary>This element's rectangle on the reference canvas, in reference pixels, for laying out its children.</summary>
+    public ScreenRect GetReferenceRect() => GetReferenceRect(ReferenceWidth, ReferenceHeight);
 
     private ScreenRect GetReferenceRect(float canvasW, float canvasH)
     {

@@ -19,6 +19,17 @@ public sealed class UIText : Component
     public bool Wrap { get; set; }
     public bool Shadow { get; set; } = true;
 
+    /// <summary>Font size of the first line when it is to stand out (a result over its details); 0 draws it like the rest.</summary>
+    public float LeadFontSize { get; set; }
+    /// <summary>Colour of that first line.</summary>
+    public Color LeadColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// Width in reference pixels of the text as the host last drew it (its longest line), so that a neighbour can be
+    /// laid out after it; 0 until it has been drawn, and always 0 without a window.
+    /// </summary>
+    public float DrawnWidth { get; set; }
+
     public string Text
     {
         get => cached ??= buffer.ToString();
