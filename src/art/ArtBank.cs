@@ -82,6 +82,9 @@ public static class ArtBank
         new("IconLock", UiArt.IconLock),
         new("IconCheck", UiArt.IconCheck),
         new("IconClose", UiArt.IconClose),
+        new("IconSettings", UiArt.IconSettings),
+        new("IconDown", UiArt.IconDown),
+        new("DangerStrip", UiArt.DangerStrip),
         new("Logo", UiArt.Logo),
     ];
 
@@ -250,6 +253,10 @@ public static class ArtBank
     public static Sprite IconLock => Get(nameof(IconLock));
     public static Sprite IconCheck => Get(nameof(IconCheck));
     public static Sprite IconClose => Get(nameof(IconClose));
+    public static Sprite IconSettings => Get(nameof(IconSettings));
+    public static Sprite IconDown => Get(nameof(IconDown));
+    /// <summary>The flyers' floor line with the danger below it; stretched across the bottom of the view.</summary>
+    public static Sprite DangerStrip => Get(nameof(DangerStrip));
     /// <summary>The decorative star emblem shown with the title.</summary>
     public static Sprite Logo => Get(nameof(Logo));
 

@@ -85,6 +85,22 @@ internal static class UiArt
 
     public static Sprite IconCheck() => Icon("IconCheck", Capsule(12, 34, 26, 48, 5.5f) | Capsule(26, 48, 52, 18, 5.5f));
 
+    /// <summary>A cog with eight teeth: the settings.</summary>
+    public static Sprite IconSettings() => Icon("IconSettings", Gear());
+
+    /// <summary>A chevron pointing down: something is below the bottom edge.</summary>
+    public static Sprite IconDown() => Icon("IconDown", ArtShapes.Chevron(42, 32, 36, Pen + 2).Rotate(90, 32, 32));
+
+    /// <summary>
+    /// The flyers' floor line and the danger under it, for the bottom of the view: a bright line along the top, and a
+    /// red glow that deepens downwards. Narrow, since it is stretched sideways across the view.
+    /// </summary>
+    public static Sprite DangerStrip() => Canvas.Render("DangerStrip", 4, 64, c =>
+    {
+        c.Fill(Rect(0, 0, 4, 64), Paint.Vertical(0, Palette.Coral.WithAlpha(0.12f), 64, Palette.CoralDark.WithAlpha(0.55f)));
+        c.Fill(Rect(0, 0, 4, 5), Palette.CoralLight.WithAlpha(0.95f));
+    });
+
     public static Sprite IconClose() => Icon("IconClose", ArtShapes.Times(14, 14, 36, 10));
 
     /// <summary>The title's emblem: a smiling star with an orbit and a speed trail.</summary>
@@ -142,6 +158,13 @@ internal static class UiArt
     }
 
     private static Sprite Icon(string name, Shape glyph) => Canvas.Render(name, IconSize, IconSize, c => c.Fill(glyph, Palette.White));
+
+    private static Shape Gear()
+    {
+        var teeth = RoundRect(26, 4, 12, 56, 3);
+        for (int i = 1; i < 4; i++) teeth |= RoundRect(26, 4, 12, 56, 3).Rotate(i * 45, 32, 32);
+        return (teeth | Circle(32, 32, 20)) - Circle(32, 32, 9);
+    }
 
     private static Shape Speaker() => RoundRect(8, 24, 12, 16, 2) | Polygon(16, 24, 30, 12, 30, 52, 16, 40).Grow(2);
 

@@ -75,7 +75,7 @@ public static class AdsBuilder
         Button(scene, panel, CloseChoicesButton, "Done", Primary, Dark, 0.5f, 1f, 0, -30, 260, 80, choices.Close, 40);
         root.SetActive(false);
 
-        Button(scene, home, OpenChoicesButton, "Ads", Secondary, Text, 1f, 0f, -24, 118, 182, 64, choices.Open, 30);
+        Button(scene, home, OpenChoicesButton, "Ads", Secondary, Text, 1f, 0f, -122, 118, 182, 64, choices.Open, 30);
     }
 
     private static (UIText, UIImage) ChoiceRow(Scene scene, GameObject panel, float y, string buttonName, string title, string hint, Action toggle)

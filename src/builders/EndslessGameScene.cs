@@ -24,6 +24,9 @@ public static class EndslessGameScene
         var content = AuthoredContent.Load();
         var ctx = new SceneContext(scene);
         var replays = ReplayBuilder.BuildFirst(ctx);
+        // Before the level and the sound, so that the player's volumes and UI size are in force before the music
+        // starts or anything is drawn.
+        SettingsBuilder.BuildSettings(ctx);
         LevelBuilder.Build(ctx, content);
         AudioBuilder.Build(ctx);
         MenuBuilder.Build(ctx);

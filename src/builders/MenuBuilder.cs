@@ -47,6 +47,8 @@ public static class MenuBuilder
         ui.UpgradesMenu = SubMenu(scene, canvas, "UpgradesMenu", "Upgrades");
         ui.GoalsMenu = SubMenu(scene, canvas, "GoalsMenu", "Goals");
         ui.ChallengeMenu = SubMenu(scene, canvas, "ChallengeMenu", "Daily Challenge");
+        ui.SettingsMenu = SubMenu(scene, canvas, "SettingsMenu", "Settings");
+        var settings = SettingsBuilder.Build(ctx, ui, ui.SettingsMenu);
         var resume = BuildPauseMenu(scene, canvas, ui);
         BuildReviveOffer(scene, canvas, ui);
         BuildEndOfRun(scene, canvas, ui);
@@ -56,7 +58,11 @@ public static class MenuBuilder
         keys.Back = ui.BackButton;
         keys.Resume = resume;
         keys.Pause = ui.PauseButton;
+        keys.Settings = settings?.Settings;
+        canvas.GetComponent<FirstRunHint>()!.Settings = settings?.Settings;
+        if (settings is not null) settings.QuietWhileListening = [keys];
         canvas.AddComponent<BackgroundPause>().Menu = ui;
+        canvas.AddComponent<UiRoom>().Menu = ui;
     }
 
     private static void BuildRunDisplay(Scene scene, GameObject canvas, UIManager ui)
@@ -65,6 +71,7 @@ public static class MenuBuilder
         countDown.Place(0.5f, 0.5f, 0, -40, 900, 220);
         countDown.GameObject.SetActive(false);
         ui.CountDownText = countDown.GameObject.GetComponent<UIText>();
+        BuildFirstRunHint(scene, canvas, ui);
 
         var banner = Element(scene, canvas, "MissionNotification", out var bannerRect);
         bannerRect.Place(0.5f, 0f, 0, 24, 700, 76);
@@ -89,6 +96,52 @@ public static class MenuBuilder
 
         ui.PauseButton = RoundButton(scene, canvas, nameof(UIManager.Pause), ArtBank.IconPause, out _, 1f, 0f, -24, 20, 84, ui.Pause);
         ui.PauseButton.GameObject.SetActive(false);
+        BuildSinkWarning(scene, canvas, ui);
+    }
+
+    private static void BuildFirstRunHint(Scene scene, GameObject canvas, UIManager ui)
+    {
+        var hint = Element(scene, canvas, "FirstRunHint", out var rect);
+        rect.Place(0.5f, 0.5f, 0, 118, 760, 150);
+        var line = Label(scene, hint, "Line", "", 52, Text);
+        line.Place(0.5f, 0f, 0, 0, 760, 70);
+        var control = Element(scene, hint, "Control", out var controlRect);
+        controlRect.Place(0.5f, 0f, 0, 80, 240, 60);
+        Frame(control, ArtBank.ButtonFrame, ButtonSlice, Text);
+        var controlText = Label(scene, control, "Label", "", 30, Dark);
+        controlText.Stretch(10, 2, 10, 10);
+        controlText.GameObject.GetComponent<UIText>()!.Shadow = false;
+        hint.SetActive(false);
+
+        var look = hint.Transform.Parent!.GameObject.AddComponent<FirstRunHint>();
+        look.Menu = ui;
+        look.Hint = hint;
+        look.Line = line.GameObject.GetComponent<UIText>();
+        look.Control = control;
+        look.ControlText = controlText.GameObject.GetComponent<UIText>();
+    }
+
+    /// <summary>The world's strip is drawn in front of the backgrounds and behind the level's things.</summary>
+    private const float DangerStripDepth = 0.5f;
+
+    private static void BuildSinkWarning(Scene scene, GameObject canvas, UIManager ui)
+    {
+        var marker = Element(scene, canvas, "BelowViewMarker", out var markerRect);
+        markerRect.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 1f));
+        Frame(marker, ArtBank.Panel, PanelSlice, Tint(Palette.Coral));
+        Icon(scene, marker, "Icon", ArtBank.IconDown, 48, Text);
+        marker.SetActive(false);
+
+        var strip = scene.CreateObject("FloorDangerStrip");
+        strip.Transform.Position = new Vector3(0f, 0f, DangerStripDepth);
+        var look = strip.AddComponent<SpriteRenderer>();
+        look.Sprite = ArtBank.DangerStrip;
+        strip.SetActive(false);
+
+        var warning = canvas.AddComponent<SinkWarning>();
+        warning.Menu = ui;
+        warning.Marker = markerRect;
+        warning.Strip = look;
     }
 
     private static void BuildHomeMenu(Scene scene, GameObject canvas, UIManager ui)
@@ -115,18 +168,33 @@ public static class MenuBuilder
         {
             var (name, label, icon, open) = subMenus[i];
             float x = (i - (subMenus.Length - 1) / 2f) * (width + gap);
-            var button = Button(scene, home, name, label, Secondary, Text, 0.5f, 1f, x, -40, width, 84, open, 31);
-            button.GameObject.Find("Label")!.GetComponent<UIRect>()!.Stretch(64, 4, 10, 14);
-            Icon(scene, button.GameObject, "Icon", icon, 40, Text).GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 22, -5, 40, 40);
+            var button = Button(scene, home, name, label, Secondary, Text, 0.5f, 1f, x, -46, width, 84, open, 31);
+            // Every label starts the same distance after its icon, whatever its length.
+            var labelObject = button.GameObject.Find("Label")!;
+            labelObject.GetComponent<UIRect>()!.Stretch(SubMenuIconX + SubMenuIconSize + 16, 4, 10, 14);
+            labelObject.GetComponent<UIText>()!.Align = TextAlign.Left;
+            Icon(scene, button.GameObject, "Icon", icon, SubMenuIconSize, Text).GameObject.GetComponent<UIRect>()!
+                .Place(0f, 0.5f, SubMenuIconX, -5, SubMenuIconSize, SubMenuIconSize);
         }
+        RoundButton(scene, home, nameof(UIManager.OpenSettingsMenu), ArtBank.IconSettings, out _, 1f, 0f, -24, 20, 84, ui.OpenSettingsMenu);
         // Small in the corner the bottom row leaves free: which build this is, for a player's report.
         Label(scene, home, "Version", "v" + GameVersion.Text, 18, SoftText, TextAlign.Right).Place(1f, 1f, -56, -16, 96, 24);
         home.SetActive(false);
     }
 
+    private const float SubMenuIconX = 26f;
+    private const float SubMenuIconSize = 40f;
+
+    /// <summary>
+    /// The sub-menus sit below the best-score line, between it and the back button, on every window shape: the line
+    /// keeps to the top-left corner and the back button to the bottom, while the panel keeps to the middle.
+    /// </summary>
+    public const float SubMenuTop = TopLineBottom + 6f;
+    private const float SubMenuHeight = 480f;
+
     private static GameObject SubMenu(Scene scene, GameObject canvas, string name, string title)
     {
-        var panel = Panel(scene, canvas, name, title, 1000, 480, -6);
+        var panel = Panel(scene, canvas, name, title, 1000, SubMenuHeight, SubMenuTop + SubMenuHeight / 2f - UIRect.ReferenceHeight / 2f);
         Element(scene, panel, "Content", out var content);
         content.Stretch(36, 104, 36, 30);
         panel.SetActive(false);
@@ -141,8 +209,11 @@ public static class MenuBuilder
         Backdrop(scene, pause);
         var panel = Panel(scene, pause, "Panel", "Paused", 560, 500);
         var resume = Button(scene, panel, nameof(UIManager.ResumeGame), "Resume", Primary, Dark, 0.5f, 0f, 0, 118, 380, 92, ui.ResumeGame, 46);
-        Button(scene, panel, nameof(UIManager.RestartGame), "Restart", Secondary, Text, 0.5f, 0f, 0, 226, 380, 80, ui.RestartGame);
-        Button(scene, panel, nameof(UIManager.BackToMainMenu), "Main Menu", Secondary, Text, 0.5f, 0f, 0, 322, 380, 80, ui.BackToMainMenu);
+        Button(scene, panel, nameof(UIManager.RestartGame), "Restart", Secondary, Text, 0.5f, 0f, -100, 226, 184, 80, ui.RestartGame, 34);
+        Button(scene, panel, nameof(UIManager.BackToMainMenu), "Main Menu", Secondary, Text, 0.5f, 0f, 100, 226, 184, 80, ui.BackToMainMenu, 34);
+        var settingsButton = Button(scene, panel, nameof(UIManager.OpenSettingsMenu), "Settings", Secondary, Text, 0.5f, 0f, 0, 322, 384, 80, ui.OpenSettingsMenu, 34);
+        Icon(scene, settingsButton.GameObject, "Icon", ArtBank.IconSettings, SubMenuIconSize, Text).GameObject.GetComponent<UIRect>()!
+            .Place(0f, 0.5f, SubMenuIconX, -5, SubMenuIconSize, SubMenuIconSize);
         RunSubMenuButtons(scene, panel, ui, 414);
         pause.SetActive(false);
         ui.PauseMenu = pause;
@@ -155,7 +226,8 @@ public static class MenuBuilder
         rect.Stretch();
         Backdrop(scene, offer);
         var panel = Panel(scene, offer, "Panel", "Revive?", 560, 470);
-        Label(scene, panel, "Offer", "Keep flying for", 32, SoftText).Place(0.5f, 0f, 0, 104, 480, 40);
+        var offerLine = Label(scene, panel, "Offer", ReviveOfferLook.FlyerOffer, 32, SoftText);
+        offerLine.Place(0.5f, 0f, 0, 104, 480, 40);
 
         var price = Element(scene, panel, "Price", out var priceRect);
         priceRect.Place(0.5f, 0f, 0, 150, 300, 70);
@@ -179,27 +251,49 @@ public static class MenuBuilder
         look.Menu = ui;
         look.ReviveButton = revive.GameObject.GetComponent<UIImage>();
         look.TimeLeft = fillRect;
+        look.OfferLine = offerLine.GameObject.GetComponent<UIText>();
         offer.SetActive(false);
         ui.LoosingMenu = offer;
     }
 
+    private const float EndPanelHeight = 556f;
+
+    /// <summary>
+    /// The result reads from the top: whether the best was beaten, the score large and centred with the coins right
+    /// under it (the result text's first line is drawn large), then the buttons.
+    /// </summary>
     private static void BuildEndOfRun(Scene scene, GameObject canvas, UIManager ui)
     {
         var end = Element(scene, canvas, "EndGameMenu", out var rect);
         rect.Stretch();
         Backdrop(scene, end);
-        var panel = Panel(scene, end, "Panel", "Run over", 720, 540, 20);
-        // The result lines read as a list: left-aligned in one column under their heading.
-        Label(scene, panel, "ScoreLabel", "Score", 30, SoftText, TextAlign.Left).Place(0f, 0f, 70, 100, 580, 36);
-        var info = Label(scene, panel, "EndGameInfo", "", 38, Text, TextAlign.Left);
-        info.Place(0f, 0f, 70, 140, 580, 176);
+        var panel = Panel(scene, end, "Panel", "Run over", 720, EndPanelHeight, SubMenuTop + EndPanelHeight / 2f - UIRect.ReferenceHeight / 2f);
+
+        var newBest = Element(scene, panel, "NewBest", out var newBestRect);
+        newBestRect.Place(0.5f, 0f, 0, 92, 230, 44);
+        Frame(newBest, ArtBank.Panel, PanelSlice, Primary);
+        Label(scene, newBest, "Label", EndOfRunLook.NewBestText, 30, Dark).Stretch(8, 0, 8, 2);
+        newBest.GetComponentInChildren<UIText>()!.Shadow = false;
+        var previousBest = Label(scene, panel, "PreviousBest", "", 28, SoftText);
+        previousBest.Place(0.5f, 0f, 0, 92, 600, 44);
+
+        var info = Label(scene, panel, "EndGameInfo", "", 34, Text);
+        info.Place(0.5f, 0f, 0, 140, 640, 150);
         info.GameObject.AddComponent<TopAlignedText>();
         var infoText = info.GameObject.GetComponent<UIText>()!;
         infoText.Wrap = true;
+        infoText.LeadFontSize = 96;
+        infoText.LeadColor = Title;
         ui.EndGameInfo = infoText;
-        Button(scene, panel, nameof(UIManager.RestartGame), "Play again", Primary, Dark, 0.5f, 0f, -110, 332, 320, 92, ui.RestartGame, 42);
-        Button(scene, panel, nameof(UIManager.BackToMainMenu), "Menu", Secondary, Text, 0.5f, 0f, 170, 332, 220, 92, ui.BackToMainMenu, 38);
-        RunSubMenuButtons(scene, panel, ui, 446);
+
+        Button(scene, panel, nameof(UIManager.RestartGame), "Play again", Primary, Dark, 0.5f, 0f, -110, 372, 320, 88, ui.RestartGame, 42);
+        Button(scene, panel, nameof(UIManager.BackToMainMenu), "Menu", Secondary, Text, 0.5f, 0f, 170, 372, 220, 88, ui.BackToMainMenu, 38);
+        RunSubMenuButtons(scene, panel, ui, 474);
+
+        var look = end.AddComponent<EndOfRunLook>();
+        look.Menu = ui;
+        look.NewBest = newBest;
+        look.PreviousBest = previousBest.GameObject.GetComponent<UIText>();
         end.SetActive(false);
         ui.EndGameMenu = end;
     }
@@ -213,30 +307,51 @@ public static class MenuBuilder
 
     /// <summary>The top-left corner holds the banner (320 x 50) when the player allows ads; the texts sit below it.</summary>
     private const float BannerClearance = 56f;
+    private const float ScoreTop = BannerClearance + 4f;
+    private const float ScoreHeight = 48f;
+    /// <summary>The "Level" caption under the best-score line's bracket ends here.</summary>
+    public const float TopLineBottom = ScoreTop + ScoreHeight + 14f;
+    private const float CoinsHeight = 48f;
+    private const float ToggleSize = 84f;
+    private const float ToggleGap = 14f;
 
     private static void BuildSharedControls(Scene scene, GameObject canvas, UIManager ui)
     {
-        var score = Label(scene, canvas, "ScoreInfo", "", 44, Text, TextAlign.Left);
-        score.Place(0f, 0f, 30, 18 + BannerClearance, 560, 56);
+        var score = Label(scene, canvas, "ScoreInfo", "", 40, Text, TextAlign.Left);
+        score.Place(0f, 0f, 28, ScoreTop, 480, ScoreHeight);
         score.GameObject.SetActive(false);
         ui.ScoreInfo = score.GameObject.GetComponent<UIText>();
+        var caption = Label(scene, score.GameObject, "LevelCaption", ScoreLineLayout.CaptionText, 17, SoftText, TextAlign.Right);
+        caption.Place(0f, 1f, 0, 12, 80, 20);
+        caption.GameObject.GetComponent<UIText>()!.Shadow = false;
 
+        // In the menus the coin total follows the best-score line on the same row; in a run the coins sit under the score.
         var coins = Label(scene, canvas, "CoinsInfo", "", 38, Title, TextAlign.Left);
-        coins.Place(0f, 0f, 84, 78 + BannerClearance, 420, 50);
-        var star = Icon(scene, coins.GameObject, "Star", ArtBank.IconCoin, 44, Color.White);
-        star.GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, -50, 0, 44, 44);
+        coins.Place(0f, 0f, 84, ScoreTop + ScoreHeight + 6, 260, CoinsHeight);
+        var star = Icon(scene, coins.GameObject, "Star", ArtBank.IconCoin, 42, Color.White);
+        star.GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, -50, 0, 42, 42);
         coins.GameObject.SetActive(false);
         ui.CoinsInfo = coins.GameObject.GetComponent<UIText>();
+
+        var layout = canvas.AddComponent<ScoreLineLayout>();
+        layout.Score = ui.ScoreInfo;
+        layout.Caption = caption;
+        layout.Coins = coins;
+        layout.LineLeft = 28;
+        layout.RunCoinsTop = ScoreTop + ScoreHeight + 6;
+        layout.LineTop = ScoreTop;
 
         ui.BackButton = Button(scene, canvas, nameof(UIManager.Back), "Back", Secondary, Text, 0.5f, 1f, 0, -26, 260, 76, ui.Back);
         ui.BackButton.GameObject.SetActive(false);
 
+        // The toggles sit left of the corner the pause button (in a run) and the settings button (on the home menu)
+        // take, so that a second press on Pause never lands on a toggle.
         ui.SoundON = ArtBank.IconSoundOn;
         ui.SoundOFF = ArtBank.IconSoundOff;
         ui.MusicON = ArtBank.IconMusicOn;
         ui.MusicOFF = ArtBank.IconMusicOff;
-        RoundButton(scene, canvas, nameof(UIManager.ToggleSoundEffects), ui.SoundON, out var soundIcon, 1f, 0f, -24, 20, 84, ui.ToggleSoundEffects);
-        RoundButton(scene, canvas, nameof(UIManager.ToggleMusic), ui.MusicON, out var musicIcon, 1f, 0f, -122, 20, 84, ui.ToggleMusic);
+        RoundButton(scene, canvas, nameof(UIManager.ToggleSoundEffects), ui.SoundON, out var soundIcon, 1f, 0f, -(24 + ToggleSize + ToggleGap), 20, ToggleSize, ui.ToggleSoundEffects);
+        RoundButton(scene, canvas, nameof(UIManager.ToggleMusic), ui.MusicON, out var musicIcon, 1f, 0f, -(24 + 2 * (ToggleSize + ToggleGap)), 20, ToggleSize, ui.ToggleMusic);
         soundIcon.GameObject.Name = "SoundImage";
         musicIcon.GameObject.Name = "MusicImage";
         ui.SoundImage = soundIcon;

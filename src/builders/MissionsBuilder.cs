@@ -145,5 +145,5 @@ public static class MissionsBuilder
     }
 
     private static float ContentWidth(GameObject content) =>
-        content.GetComponent<UIRect>()!.GetScreenRect((int)UIRect.ReferenceWidth, (int)UIRect.ReferenceHeight).Width;
+        content.GetComponent<UIRect>()!.GetReferenceRect().Width;
 }

@@ -18,6 +18,8 @@ public static class ShopBuilder
 {
     private const float RowGap = 6f;
     private const float MaxRowHeight = 86f;
+    /// <summary>Distance between level pips as a share of their size.</summary>
+    private const float PipPitch = 1.6f;
 
     public static void Build(SceneContext ctx)
     {
@@ -37,17 +39,23 @@ public static class ShopBuilder
     {
         var content = ui.UpgradesMenu?.Find("Content");
         if (content is null || catalogue.Length == 0) return;
-        var area = content.GetComponent<UIRect>()!.GetScreenRect((int)UIRect.ReferenceWidth, (int)UIRect.ReferenceHeight);
+        var area = content.GetComponent<UIRect>()!.GetReferenceRect();
 
         float rowHeight = MathF.Floor(MathF.Min(MaxRowHeight, area.Height / catalogue.Length));
         float inner = rowHeight - RowGap;
         float iconSize = inner - 8f;
         float buttonWidth = MathF.Min(190f, inner * 3.2f);
         float textX = 12f + iconSize + 14f;
-        float textWidth = area.Width - textX - buttonWidth - 28f;
+        int mostPips = 0;
+        foreach (var entry in catalogue)
+            if (entry.SpawnInGame) mostPips = Math.Max(mostPips, entry.MaxLevel);
+        float pipSize = MathF.Round(Math.Clamp(inner * 0.22f, 9f, 14f));
+        float pipsWidth = mostPips * pipSize * PipPitch;
+        float textWidth = area.Width - textX - buttonWidth - 28f - pipsWidth - 16f;
         float textSize = Math.Clamp(inner * 0.42f, 18f, 26f);
         float buttonText = Math.Clamp(inner * 0.5f, 22f, 34f);
 
+        var pips = new UIImage[catalogue.Length][];
         var buttons = new UIImage[catalogue.Length];
         var coins = new GameObject[catalogue.Length];
         for (int i = 0; i < catalogue.Length; i++)
@@ -69,6 +77,17 @@ public static class ShopBuilder
             upgradeText.Wrap = true;
             entry.UpgradeText = upgradeText;
 
+            // The level as pips beside the text, one a level, lit up to the current one.
+            pips[i] = new UIImage[entry.SpawnInGame ? Math.Max(0, entry.MaxLevel) : 0];
+            for (int p = 0; p < pips[i].Length; p++)
+            {
+                var pip = Icon(scene, row, "Pip" + p, ArtBank.SoftDot, pipSize, ShopRowsLook.PipOff);
+                pip.GameObject.GetComponent<UIRect>()!.Place(1f, 0.5f, -(10 + buttonWidth + 16 + (pips[i].Length - 1 - p) * pipSize * PipPitch), 0, pipSize, pipSize);
+                pip.Sprite = ArtBank.Panel;
+                pip.SliceBorder = PanelSlice;
+                pips[i][p] = pip;
+            }
+
             var button = Button(scene, row, nameof(UIManager.UpgradePowerUP) + i, "", Calm, Text,
                 1f, 0.5f, -10, 0, buttonWidth, inner - 8f, static () => { }, buttonText);
             var label = button.GameObject.Find("Label")!;
@@ -87,5 +106,6 @@ public static class ShopBuilder
         look.Menu = ui;
         look.Buttons = buttons;
         look.Coins = coins;
+        look.Pips = pips;
     }
 }

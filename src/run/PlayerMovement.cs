@@ -110,6 +110,9 @@ public sealed partial class PlayerMovement : Behaviour
     private Rigidbody2D? body;
     private Collider2D? shape;
     private SpriteRenderer? look;
+    // The player's key for fly and jump, found on first use (a scene may have no settings: then Space).
+    private GameSettings? settings;
+    private bool settingsLooked;
 
     // A run has started (its first count-down is over) in this scene.
     private bool runStarted;
@@ -472,7 +475,18 @@ public sealed partial class PlayerMovement : Behaviour
 
     /// <summary>Pointer, touch, Space, or a gamepad's A or right trigger held; a dead character never reacts.</summary>
     private bool InputHeld() => !GoingDown
-        && (Input.PointerHeld || Input.IsDown(Key.Space) || Input.IsDown(PadButton.A) || Input.IsDown(PadButton.RightTrigger));
+        && (Input.PointerHeld || Input.IsDown(FlyKey()) || Input.IsDown(PadButton.A) || Input.IsDown(PadButton.RightTrigger));
+
+    /// <summary>Space, unless the player bound another key to fly and jump.</summary>
+    private Key FlyKey()
+    {
+        if (!settingsLooked)
+        {
+            settings = Scene?.FindObjectOfType<GameSettings>();
+            settingsLooked = true;
+        }
+        return settings?.FlyKey ?? GameSettings.DefaultFlyKey;
+    }
 
     private bool UpAndDownStep(float dt)
     {

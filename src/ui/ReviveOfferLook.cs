@@ -2,17 +2,23 @@ using Microsoft.Xna.Framework;
 using Starrun.Engine.Core;
 using Starrun.Engine.UI;
 using Starrun.Progress.Keys;
+using Starrun.Run;
 using Starrun.UI.Kit;
 
 namespace Starrun.UI;
 
 /// <summary>
 /// Shows on the revive offer what its rules do not say out loud: the revive button greys out while the stars
-/// stored are fewer than the price, and a bar runs down with the time the offer has left.
+/// stored are fewer than the price, a bar runs down with the time the offer has left, and the offer speaks of
+/// flying or running by the character's way of moving.
 /// </summary>
 public sealed class ReviveOfferLook : Behaviour
 {
+    public const string FlyerOffer = "Keep flying for";
+    public const string RunnerOffer = "Keep running for";
+
     public UIManager? Menu;
+    public UIText? OfferLine;
     public UIImage? ReviveButton;
     public UIRect? TimeLeft;
 
@@ -27,6 +33,7 @@ public sealed class ReviveOfferLook : Behaviour
     {
         var run = Menu?.Controller;
         if (Menu is null || run is null) return;
+        if (OfferLine is not null) OfferLine.Text = run.GameControl == GameControls.RunAndJump ? RunnerOffer : FlyerOffer;
         if (ReviveButton is not null)
         {
             bool affordable = Prefs.GetInt(PrefKeys.Coins, 0) >= run.TimesToRevive * Menu.RevivePrice;

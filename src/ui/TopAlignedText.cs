@@ -29,7 +29,8 @@ public sealed class TopAlignedText : Behaviour
         int lines = 1;
         for (int i = 0; i < chars.Length; i++)
             if (chars[i] == '\n') lines++;
-        float height = lines * text.FontSize * LineHeight;
+        float height = (lines - 1) * text.FontSize * LineHeight;
+        height += (text.LeadFontSize > 0 ? text.LeadFontSize : text.FontSize) * LineHeight;
         if (rect.SizeDelta.Y != height) rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
     }
 }

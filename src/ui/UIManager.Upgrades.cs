@@ -52,6 +52,10 @@ public sealed partial class UIManager
     /// The coins the next purchase of catalogue entry <paramref name="ID"/> costs: its current level times its price
     /// for an entry upgraded by levels, the price of one unit otherwise. False once fully upgraded (or for no entry).
     /// </summary>
+    /// <summary>The stored upgrade level of catalogue entry <paramref name="ID"/> (1 before its first upgrade; 0 for no entry).</summary>
+    public int UpgradeLevel(int ID) =>
+        Level is null || ID < 0 || ID >= Level.PowerUP.Length ? 0 : Prefs.GetInt(PrefKeys.PowerUpLevel(Level.PowerUP[ID].Name), PrefKeys.DefaultPowerUpLevel);
+
     public bool NextUpgradePrice(int ID, out int cost)
     {
         cost = 0;

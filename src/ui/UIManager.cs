@@ -266,6 +266,7 @@ public sealed partial class UIManager : Behaviour
         SetPanel(UpgradesMenu, shown);
         SetPanel(GoalsMenu, shown);
         SetPanel(ChallengeMenu, shown);
+        SetPanel(SettingsMenu, shown);
 
         static void SetPanel(GameObject? panel, GameObject? shown) => panel?.SetActive(panel == shown);
     }
@@ -283,6 +284,7 @@ public sealed partial class UIManager : Behaviour
             }
             GoalsMenu?.SetActive(false);
             ChallengeMenu?.SetActive(false);
+            SettingsMenu?.SetActive(false);
             if (Controller.Lost) OpenEndGameMenu();
             if (BackButton is null) return;
             BackButton.GameObject.SetActive(false);

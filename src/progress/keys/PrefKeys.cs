@@ -76,6 +76,18 @@ public static class PrefKeys
     public const string SettingsPauseOnFocusLoss = "SettingsPauseOnFocusLoss";
     /// <summary>1 (the default): music and effects are silent while the window is in the background.</summary>
     public const string SettingsMuteInBackground = "SettingsMuteInBackground";
+    /// <summary>Music and effects volumes in percent, 0 to 100 in steps of 10 (100 by default).</summary>
+    public const string SettingsMusicVolume = "SettingsMusicVolume";
+    public const string SettingsEffectsVolume = "SettingsEffectsVolume";
+    /// <summary>The UI's size in percent of the size that fits the window: 75, 100 (the default), 125 or 150.</summary>
+    public const string SettingsUiScale = "SettingsUiScale";
+    /// <summary>1: no screen-wide flashes or shakes, and softer particle bursts (0 by default).</summary>
+    public const string SettingsReduceMotion = "SettingsReduceMotion";
+    /// <summary>Names of the keys bound to fly/jump and to pause (texts, "Space" and "Escape" by default).</summary>
+    public const string SettingsFlyKey = "SettingsFlyKey";
+    public const string SettingsPauseKey = "SettingsPauseKey";
+    /// <summary>Runs whose count-down has shown how to play; the first ones do.</summary>
+    public const string TutorialRuns = "TutorialRuns";
     /// <summary>1 when the game was last left fullscreen.</summary>
     public const string WindowFullscreen = "WindowFullscreen";
     /// <summary>Size of the window, in pixels, when it is not fullscreen; 0 until the player first resizes it.</summary>

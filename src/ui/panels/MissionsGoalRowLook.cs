@@ -9,8 +9,8 @@ namespace Starrun.UI.Panels;
 
 /// <summary>
 /// What a goal row shows beyond its texts: a tick and a calm button once the goal is done (its button reads
-/// "Done"), otherwise the goal sign and a price button that greys out, with a padlock for the star, while the
-/// stars stored are fewer than the price. Follows the button's text, so it agrees with the last refresh.
+/// "Done"), otherwise the goal sign and a price button with its star, which greys out while the stars stored are
+/// fewer than the price. Follows the button's text, so it agrees with the last refresh.
 /// </summary>
 public sealed class MissionsGoalRowLook : Behaviour
 {
@@ -44,8 +44,6 @@ public sealed class MissionsGoalRowLook : Behaviour
         Label.Color = state == State.Affordable ? UiKit.Dark : UiKit.Text;
         Label.Shadow = state != State.Affordable;
         Price.GameObject.SetActive(!done);
-        Price.Sprite = state == State.TooDear ? ArtBank.IconLock : ArtBank.IconCoin;
-        Price.Color = state == State.TooDear ? UiKit.Text : Color.White;
         // The price makes room for the star in front of it; "Done" sits in the middle.
         LabelRect.Stretch(done ? 12 : 52, 4, 12, 14);
     }

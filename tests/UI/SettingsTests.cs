@@ -1,0 +1,148 @@
+using Starrun.Audio;
+using Starrun.Engine.Input;
+using Starrun.Engine.Prefs;
+using Starrun.Progress;
+using Starrun.Progress.Keys;
+using Starrun.UI;
+
+namespace Starrun.Tests.UI;
+
+/// <summary>The settings screen on the game's own scene: each change works at once, is saved, and comes back.</summary>
+public sealed class SettingsTests
+{
+    [Fact]
+    public void EveryChangeTakesEffectAtOnceAndSurvivesARestart()
+    {
+        using var game = new GameFixture();
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        Assert.True(game.Menu.SettingsMenu!.ActiveSelf && game.Menu.BackButton!.GameObject.ActiveSelf);
+        var source = game.Scene.FindObjectOfType<AudioManager>()!.Source!;
+
+        for (int i = 0; i < 3; i++) game.Click("SettingsMusicDown");
+        game.Click("SettingsEffectsDown");
+        game.Click("SettingsUiScale");
+        game.Click("SettingsReduceMotion");
+        game.Click("SettingsPauseOnFocusLoss");
+        game.Click("SettingsMuteInBackground");
+        game.Click("SettingsFlyKey");
+        game.Press(Key.W);
+        game.Click("SettingsPauseKey");
+        game.Press(Key.P);
+
+        // In force at once: what plays, how large the UI is drawn, how the effects burst, what the keys do.
+        Assert.Equal((0.7f, 0.9f), (source.Volume, source.OneShotVolume));
+        Assert.Equal(1.25f, game.Runtime.Screen.UiScale);
+        Assert.Equal(GameSettings.ReducedBurst, game.Runtime.ParticleBurstScale);
+        Assert.False(DesktopSettings.PauseOnFocusLoss(game.Prefs));
+        Assert.False(DesktopSettings.MuteInBackground(game.Prefs));
+        Assert.Equal("70%", game.SettingsScreen.MusicValue!.Text);
+        Assert.Equal(("W", "P"), (game.SettingsScreen.FlyKeyValue!.Text, game.SettingsScreen.PauseKeyValue!.Text));
+
+        // Saved at once: the file on disk already has them, before any save of the run's own.
+        var saved = PreferenceStore.Open(Path.GetDirectoryName(game.Prefs.FilePath)!, _ => { });
+        Assert.Equal(70, saved.GetInt(PrefKeys.SettingsMusicVolume, -1));
+        Assert.Equal("W", saved.GetString(PrefKeys.SettingsFlyKey));
+
+        using var again = game.Restart();
+        var s = again.Settings;
+        Assert.Equal((70, 90, 125, true, Key.W, Key.P), (s.MusicVolume, s.EffectsVolume, s.UiScale, s.ReduceMotion, s.FlyKey, s.PauseKey));
+        Assert.Equal(0.7f, again.Scene.FindObjectOfType<AudioManager>()!.Source!.Volume);
+        Assert.Equal(1.25f, again.Runtime.Screen.UiScale);
+
+        again.Click(nameof(UIManager.OpenSettingsMenu));
+        again.Click("SettingsReset");
+        Assert.Equal((100, 100, 100, false, Key.Space, Key.Escape), (s.MusicVolume, s.EffectsVolume, s.UiScale, s.ReduceMotion, s.FlyKey, s.PauseKey));
+        Assert.True(DesktopSettings.PauseOnFocusLoss(again.Prefs) && DesktopSettings.MuteInBackground(again.Prefs));
+    }
+
+    [Theory]
+    [InlineData(PrefKeys.SettingsMusicVolume, "55")]
+    [InlineData(PrefKeys.SettingsMusicVolume, "-10")]
+    [InlineData(PrefKeys.SettingsMusicVolume, "110")]
+    [InlineData(PrefKeys.SettingsEffectsVolume, "text")]
+    [InlineData(PrefKeys.SettingsUiScale, "110")]
+    [InlineData(PrefKeys.SettingsUiScale, "0")]
+    [InlineData(PrefKeys.SettingsReduceMotion, "7")]
+    [InlineData(PrefKeys.SettingsFlyKey, "7")]
+    [InlineData(PrefKeys.SettingsFlyKey, "NoSuchKey")]
+    [InlineData(PrefKeys.SettingsFlyKey, "Enter")]
+    [InlineData(PrefKeys.SettingsPauseKey, "Space")]
+    [InlineData(PrefKeys.SettingsPauseKey, "")]
+    public void ADamagedValueReadsAsTheDefault(string key, string damaged)
+    {
+        using var game = new GameFixture(prefs =>
+        {
+            bool numeric = key is not PrefKeys.SettingsFlyKey and not PrefKeys.SettingsPauseKey && int.TryParse(damaged, out _);
+            if (numeric) prefs.SetInt(key, int.Parse(damaged, System.Globalization.CultureInfo.InvariantCulture));
+            else prefs.SetString(key, damaged);
+        });
+
+        var s = game.Settings;
+        Assert.Equal((100, 100, 100, false, Key.Space, Key.Escape), (s.MusicVolume, s.EffectsVolume, s.UiScale, s.ReduceMotion, s.FlyKey, s.PauseKey));
+        Assert.Equal(1f, game.Runtime.Screen.UiScale);
+    }
+
+    [Theory]
+    [InlineData("SettingsPauseKey", Key.Space, "Space is already used by Fly / jump")]
+    [InlineData("SettingsFlyKey", Key.Enter, "Enter is already used by Press")]
+    [InlineData("SettingsPauseKey", Key.Tab, "Tab is already used by Next button")]
+    [InlineData("SettingsFlyKey", Key.F11, "F11 is already used by Fullscreen")]
+    public void AKeyAnotherActionHasIsRefusedWithTheErrorSoundAndTheActionNamed(string binding, Key key, string line)
+    {
+        using var game = new GameFixture();
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        game.Click(binding);
+        game.Step();
+        Assert.Equal(SettingsScreen.Listening, (binding == "SettingsFlyKey" ? game.SettingsScreen.FlyKeyValue : game.SettingsScreen.PauseKeyValue)!.Text);
+        game.Sound.Events.Clear();
+
+        game.Press(key);
+
+        Assert.Equal(line, game.SettingsScreen.Message!.Text);
+        Assert.Contains(game.Scene.FindObjectOfType<AudioManager>()!.ErrorSound!.Name, game.Sound.OneShots);
+        Assert.Equal((Key.Space, Key.Escape), (game.Settings.FlyKey, game.Settings.PauseKey));
+        Assert.Equal("", game.Prefs.GetString(PrefKeys.SettingsFlyKey) + game.Prefs.GetString(PrefKeys.SettingsPauseKey));
+        // The key did only that: the settings screen is still up.
+        Assert.True(game.Menu.SettingsMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void BoundKeysFlyAndPauseFromThePauseMenusSettingsAndEscOnlyGoesBack()
+    {
+        using var game = new GameFixture();
+        game.PlayUntilRunning();
+        game.Click(nameof(UIManager.Pause));
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        Assert.False(game.Menu.PauseMenu!.ActiveSelf);
+        game.Click("SettingsFlyKey");
+        game.Press(Key.Up);
+        game.Click("SettingsPauseKey");
+        game.Press(Key.P);
+        // Esc while listening keeps the key and does not leave the screen; then Esc goes back to the pause menu.
+        game.Click("SettingsPauseKey");
+        game.Press(Key.Escape);
+        Assert.Equal(Key.Escape, game.Settings.PauseKey);
+        Assert.True(game.Menu.SettingsMenu!.ActiveSelf);
+        game.Step();
+        game.Press(Key.Escape);
+        Assert.True(game.Menu.PauseMenu!.ActiveSelf && !game.Menu.SettingsMenu!.ActiveSelf);
+
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        game.Click("SettingsPauseKey");
+        game.Press(Key.P);
+        game.Press(Key.Escape);
+        game.Press(Key.P);
+        var run = game.Menu.Controller!;
+        Assert.False(run.IsPaused);
+
+        float y = run.Transform.Position.Y;
+        game.Runtime.Input.SetKey(Key.Up, true);
+        game.Step(20);
+        game.Runtime.Input.SetKey(Key.Up, false);
+        Assert.True(run.Transform.Position.Y > y, "the bound key makes the flyer rise");
+        game.Press(Key.Escape);
+        Assert.False(run.IsPaused);
+        game.Press(Key.P);
+        Assert.True(run.IsPaused && game.Menu.PauseMenu!.ActiveSelf);
+    }
+}
