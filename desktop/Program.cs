@@ -12,6 +12,7 @@ public static class Program
 {
     public const int ExitBadContent = 2;
     public const int ExitUsage = 2;
+    public const int ExitDataFolderInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -58,20 +59,31 @@ public static class Program
             }
         }
 
+        var log = new ConsoleLog();
+        var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
+        using var folderLock = DataFolderLock.TryTake(dataDir, log.Warn);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"starrun: another copy of the game is using the data folder {LogText.Escape(Path.GetFullPath(dataDir))}; close it first, or give this one another folder with --data-dir");
+            return ExitDataFolderInUse;
+        }
+
+        using var signals = new StopSignals();
         var stats = options.Stats ? new FrameStats() : null;
-        var runtime = CreateRuntime(options);
+        var runtime = CreateRuntime(options, log, dataDir);
         try
         {
             if (options.Headless)
             {
                 StartFirstScene(runtime);
-                HeadlessRunner.Run(runtime, options.Frames!.Value, Player(script, HeadlessRunner.FrameRate), stats);
+                HeadlessRunner.Run(runtime, options.Frames!.Value, Player(script, HeadlessRunner.FrameRate), stats, () => signals.Requested);
                 runtime.Close();
             }
             else
             {
                 // The window opens the audio device before the scene is built, so the scene's first sounds are heard.
                 using var game = new StarrunGame(runtime, options, stats);
+                game.StopRequested = () => signals.Requested;
                 StartFirstScene(runtime);
                 game.Script = Player(script, runtime.TargetFrameRate);
                 game.Run();
@@ -86,10 +98,9 @@ public static class Program
         return 0;
     }
 
-    private static GameRuntime CreateRuntime(LaunchOptions options)
+    private static GameRuntime CreateRuntime(LaunchOptions options, ConsoleLog log, string dataDir)
     {
-        var log = new ConsoleLog();
-        var prefs = PreferenceStore.Open(options.DataDir ?? PreferenceStore.DefaultFolder(), log.Warn);
+        var prefs = PreferenceStore.Open(dataDir, log.Warn);
         var runtime = new GameRuntime(prefs, log, options.Seed ?? Environment.TickCount);
         if (options.Now is { } start) runtime.Clock = new StartedClock(start, () => runtime.Time.TimeSinceStart);
         runtime.Screen.Width = options.Width;

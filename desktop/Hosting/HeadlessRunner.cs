@@ -10,9 +10,10 @@ public static class HeadlessRunner
     public const int FrameRate = 60;
     public const float FrameTime = 1f / FrameRate;
 
-    public static void Run(GameRuntime runtime, int frames, ScriptPlayer? script, FrameStats? stats)
+    /// <summary>Steps <paramref name="frames"/> frames, or fewer when <paramref name="stop"/> says so before one.</summary>
+    public static void Run(GameRuntime runtime, int frames, ScriptPlayer? script, FrameStats? stats, Func<bool>? stop = null)
     {
-        for (var frame = 0; frame < frames; frame++)
+        for (var frame = 0; frame < frames && stop?.Invoke() != true; frame++)
         {
             var start = Stopwatch.GetTimestamp();
             script?.Apply(frame, runtime);

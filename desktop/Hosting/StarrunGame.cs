@@ -76,6 +76,9 @@ public sealed class StarrunGame : Game
     /// <summary>Scripted input, played frame by frame after the devices are sampled.</summary>
     public ScriptPlayer? Script { get; set; }
 
+    /// <summary>Asked before every update: once it says so, the window closes as if the player had closed it.</summary>
+    public Func<bool>? StopRequested { get; set; }
+
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
@@ -114,6 +117,11 @@ public sealed class StarrunGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (StopRequested?.Invoke() == true)
+        {
+            Exit();
+            return;
+        }
         if (options.Frames is { } limit && framesStepped >= limit) return; // the last frame is waiting to be drawn
         if (frameStart == 0) frameStart = Stopwatch.GetTimestamp(); // several updates may share one drawn frame
 

@@ -155,6 +155,8 @@ public sealed class GameRuntime
             // run at once, say) must have run by then
             RunSceneStarts();
         }
+        // The points worth keeping that this frame reached (a purchase, a setting, a reward) make one save.
+        Prefs.SaveIfRequested();
     }
 
     /// <summary>
@@ -174,7 +176,7 @@ public sealed class GameRuntime
         for (int i = 0; i < clickNames.Count; i++)
         {
             var button = UIHitTest.FindShowingButton(scene, clickNames[i]);
-            if (button is null) Log.Info($"note: click {clickNames[i]}: no such button is showing");
+            if (button is null) Log.Info($"note: click {LogText.Token(clickNames[i])}: no such button is showing");
             else if (button.Interactable) Press(button);
         }
         clickNames.Clear();

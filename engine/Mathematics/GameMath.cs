@@ -4,6 +4,12 @@ namespace Starrun.Engine.Mathematics;
 
 public static class GameMath
 {
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the ends of the integer range instead of wrapping round.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary><paramref name="a"/> × <paramref name="b"/>, held at the ends of the integer range instead of wrapping round.</summary>
+    public static int SaturatingMultiply(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
+
     /// <summary>
     /// Critically damped approach of <paramref name="current"/> to <paramref name="target"/> (Game Programming Gems 4),
     /// unlimited speed; <paramref name="velocity"/> is the state kept between calls.

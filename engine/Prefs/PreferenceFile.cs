@@ -83,6 +83,6 @@ internal static class PreferenceFile
         writer.WriteEndObject();
     }
 
-    /// <summary>A key as JSON text: quoted and escaped, so that a key from a damaged file cannot break a log line.</summary>
-    private static string Quote(string key) => "\"" + JsonEncodedText.Encode(key).ToString() + "\"";
+    /// <summary>A key (or text) as JSON text: quoted and escaped, so that a key from a damaged file cannot break a log line.</summary>
+    internal static string Quote(string key) => "\"" + JsonEncodedText.Encode(key).ToString() + "\"";
 }

@@ -36,6 +36,7 @@ public static class DailyChallenge
         {
             StoreToday(prefs, today);
             prefs.SetInt(PrefKeys.ChallengeON, 1);
+            prefs.RequestSave();
             return;
         }
 
@@ -45,6 +46,8 @@ public static class DailyChallenge
             return;
 
         StoreToday(prefs, today);
+        // A new day is a point worth keeping: the streak it kept or broke must not come back after a restart.
+        prefs.RequestSave();
         int open = prefs.GetInt(PrefKeys.ChallengeON, PrefKeys.DefaultChallengeON);
         if (open == 0 && IsBeforeNextDate(prefs, today)) return;
         if (open == 1)
@@ -60,7 +63,7 @@ public static class DailyChallenge
             if (dayAfterCompletion)
             {
                 prefs.SetInt(PrefKeys.ChallengeON, 1);
-                prefs.SetInt(PrefKeys.ChallengeDay, prefs.GetInt(PrefKeys.ChallengeDay, PrefKeys.DefaultChallengeDay) + 1);
+                prefs.AddInt(PrefKeys.ChallengeDay, PrefKeys.DefaultChallengeDay, 1);
                 int tier = prefs.GetInt(PrefKeys.ChallengeRewardDay, PrefKeys.DefaultChallengeRewardDay);
                 prefs.SetInt(PrefKeys.ChallengeRewardDay, tier == LastRewardTier ? 1 : tier + 1);
                 prefs.SetInt(PrefKeys.ChallengeItems, 0);

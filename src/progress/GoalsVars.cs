@@ -1,3 +1,5 @@
+using Starrun.Engine.Mathematics;
+
 namespace Starrun.Progress;
 
 /// <summary>
@@ -43,15 +45,15 @@ public sealed class GoalsVars
     public void ScaleTargets(int stage)
     {
         designed ??= [OneDistance, TotalDistance, OneCoins, TotalCoins, OnePowerUPs, TotalPowerUPs, UsePowerUP, BlankScore, PlayGames, BeatScore];
-        OneDistance = designed[0] * stage;
-        TotalDistance = designed[1] * stage;
-        OneCoins = designed[2] * stage;
-        TotalCoins = designed[3] * stage;
-        OnePowerUPs = designed[4] * stage;
-        TotalPowerUPs = designed[5] * stage;
-        UsePowerUP = designed[6] * stage;
-        BlankScore = designed[7] * stage;
-        PlayGames = designed[8] * stage;
-        BeatScore = designed[9] * stage;
+        OneDistance = GameMath.SaturatingMultiply(designed[0], stage);
+        TotalDistance = GameMath.SaturatingMultiply(designed[1], stage);
+        OneCoins = GameMath.SaturatingMultiply(designed[2], stage);
+        TotalCoins = GameMath.SaturatingMultiply(designed[3], stage);
+        OnePowerUPs = GameMath.SaturatingMultiply(designed[4], stage);
+        TotalPowerUPs = GameMath.SaturatingMultiply(designed[5], stage);
+        UsePowerUP = GameMath.SaturatingMultiply(designed[6], stage);
+        BlankScore = GameMath.SaturatingMultiply(designed[7], stage);
+        PlayGames = GameMath.SaturatingMultiply(designed[8], stage);
+        BeatScore = GameMath.SaturatingMultiply(designed[9], stage);
     }
 }

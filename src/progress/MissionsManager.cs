@@ -1,4 +1,5 @@
 using Starrun.Engine.Core;
+using Starrun.Engine.Mathematics;
 using Starrun.Level;
 using Starrun.Progress.Keys;
 
@@ -33,10 +34,13 @@ public sealed partial class MissionsManager : Behaviour
         if (Loaded) SelectCurrentMission();
     }
 
+    /// <summary>The stored stage; the ladder starts at 1, so a stored value below that (a hand-edited file) reads as 1.</summary>
+    private int Stage => Math.Max(1, Prefs.GetInt(PrefKeys.MissionStage, PrefKeys.DefaultMissionStage));
+
     private void LoadMissions()
     {
         Loaded = true;
-        int stage = Prefs.GetInt(PrefKeys.MissionStage, PrefKeys.DefaultMissionStage);
+        int stage = Stage;
         for (int m = 0; m < Missions.Length; m++)
         {
             var mission = Missions[m];
@@ -62,7 +66,7 @@ public sealed partial class MissionsManager : Behaviour
     /// </remarks>
     public void UnlockMissions()
     {
-        int stage = Prefs.GetInt(PrefKeys.MissionStage, PrefKeys.DefaultMissionStage);
+        int stage = Stage;
         for (int m = 0; m < Missions.Length; m++)
         {
             var mission = Missions[m];
@@ -108,7 +112,7 @@ public sealed partial class MissionsManager : Behaviour
         if (CurrentMission is not { } mission) return;
         mission.Unlocked = true;
         Prefs.SetInt(PrefKeys.MissionUnlocked(MissionID), 1);
-        Prefs.SetInt(PrefKeys.Level, Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel) + 1);
+        Prefs.AddInt(PrefKeys.Level, PrefKeys.DefaultLevel, 1);
 
         Prefs.SetInt(PrefKeys.MissionTotalDistance, 0);
         Prefs.SetInt(PrefKeys.MissionTotalCoins, 0);
@@ -122,9 +126,13 @@ public sealed partial class MissionsManager : Behaviour
     internal void AdvanceStageWhenLadderDone()
     {
         if (Missions.Length == 0 || !Missions[^1].Unlocked) return;
-        Prefs.SetInt(PrefKeys.MissionStage, Prefs.GetInt(PrefKeys.MissionStage, PrefKeys.DefaultMissionStage) + 1);
+        Prefs.SetInt(PrefKeys.MissionStage, GameMath.SaturatingAdd(Stage, 1));
         UnlockMissions();
     }
 
-    internal void PayMissionReward() => Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + MissionsReward);
+    internal void PayMissionReward()
+    {
+        Prefs.AddInt(PrefKeys.Coins, 0, MissionsReward);
+        Prefs.RequestSave();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
+using Starrun.Engine.Mathematics;
 using Starrun.Level;
 using Starrun.Progress;
 using Starrun.Progress.Keys;
@@ -27,7 +28,7 @@ public sealed partial class PlayerMovement
         item.GameObject.SetActive(false);
 
         // Capped, so that two items found in one frame still complete the day rather than pass its count by.
-        Prefs.SetInt(PrefKeys.ChallengeItems, Math.Min(Prefs.GetInt(PrefKeys.ChallengeItems, 0) + 1, DailyChallenge.ItemsPerDay));
+        Prefs.SetInt(PrefKeys.ChallengeItems, Math.Min(GameMath.SaturatingAdd(Prefs.GetInt(PrefKeys.ChallengeItems, 0), 1), DailyChallenge.ItemsPerDay));
         MissionMsg.Value = "daily items found: " + Prefs.GetInt(PrefKeys.ChallengeItems, 0) + "/3";
         MissionTimer = NotificationTime;
         PlaySound(AudioScript?.GoalSound);
@@ -44,12 +45,14 @@ public sealed partial class PlayerMovement
         Prefs.SetInt(PrefKeys.ChallengeON, 0);
         DailyChallenge.StoreNextDay(Prefs, Runtime.Clock);
         ChallengeFinished = true;
+        Prefs.RequestSave();
 
         // A tier the store should never hold pays nothing, though the day still counts as completed.
         int tier = Prefs.GetInt(PrefKeys.ChallengeRewardDay, PrefKeys.DefaultChallengeRewardDay);
         if (!DailyChallenge.RewardRange(tier, out int lowest, out int aboveHighest)) return;
         int reward = Random.Range(lowest, aboveHighest);
         ChallengeMsg.Value = reward.ToString(CultureInfo.InvariantCulture);
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + reward);
+        Prefs.AddInt(PrefKeys.Coins, 0, reward);
+        Prefs.RequestSave();
     }
 }

@@ -428,7 +428,7 @@ public sealed partial class PlayerMovement : Behaviour
         }
     }
 
-    private void AddToKey(string key, int amount) => Prefs.SetInt(key, Prefs.GetInt(key, 0) + amount);
+    private void AddToKey(string key, int amount) => Prefs.AddInt(key, 0, amount);
 
     // ---------------------------------------------------------------- motion
 

@@ -40,6 +40,7 @@ public sealed class AdChoicesMenu : Behaviour
     public void ToggleBanner()
     {
         Prefs.SetInt(PrefKeys.PrivacyValue, BannerAllowed ? 0 : 1);
+        Prefs.RequestSave();
         Refresh();
         Click();
     }
@@ -47,6 +48,7 @@ public sealed class AdChoicesMenu : Behaviour
     public void ToggleAdFree()
     {
         Prefs.SetInt(PrefKeys.RemoveAds, AdFree ? 0 : 1);
+        Prefs.RequestSave();
         Refresh();
         Click();
     }

@@ -36,7 +36,7 @@ public sealed class ReviveOfferLook : Behaviour
         if (OfferLine is not null) OfferLine.Text = run.GameControl == GameControls.RunAndJump ? RunnerOffer : FlyerOffer;
         if (ReviveButton is not null)
         {
-            bool affordable = Prefs.GetInt(PrefKeys.Coins, 0) >= run.TimesToRevive * Menu.RevivePrice;
+            bool affordable = Prefs.GetInt(PrefKeys.Coins, 0) >= Menu.RevivePriceNow(run);
             ReviveButton.Color = affordable ? UiKit.Primary : UiKit.Unavailable;
         }
         if (TimeLeft is not null && Menu.LoosingCountDownTimer > 0f)

@@ -110,6 +110,7 @@ public sealed partial class UIManager
             // Already equipped: nothing to do, and nothing to hear.
             if (s == Prefs.GetInt(PrefKeys.PlayerID, 0)) return;
             Prefs.SetInt(PrefKeys.PlayerID, s);
+            Prefs.RequestSave();
             PlaySound(AudioScript?.UpgradeSound);
             RefreshCharacterInfo();
             return;
@@ -125,6 +126,7 @@ public sealed partial class UIManager
         Prefs.SetInt(PrefKeys.PlayerID, s);
         PlaySound(AudioScript?.UpgradeSound);
         Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - shown.Price);
+        Prefs.RequestSave();
         SetMenuScore();
         RefreshCharacterInfo();
     }

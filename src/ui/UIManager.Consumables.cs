@@ -37,10 +37,10 @@ public sealed partial class UIManager
         var entry = Level.PowerUP[k];
         string name = entry.Name;
 
-        Prefs.SetInt(PrefKeys.MissionTotalPowerUPs, Prefs.GetInt(PrefKeys.MissionTotalPowerUPs, 0) + 1);
-        Prefs.SetInt(PrefKeys.TotalPowerUPs, Prefs.GetInt(PrefKeys.TotalPowerUPs, 0) + 1);
+        Prefs.AddInt(PrefKeys.MissionTotalPowerUPs, 0, 1);
+        Prefs.AddInt(PrefKeys.TotalPowerUPs, 0, 1);
         string useKey = PrefKeys.MissionUse(name);
-        Prefs.SetInt(useKey, Prefs.GetInt(useKey, 0) + 1);
+        Prefs.AddInt(useKey, 0, 1);
         string amountKey = PrefKeys.PowerUpAmount(name);
         Prefs.SetInt(amountKey, Prefs.GetInt(amountKey, 0) - 1);
 

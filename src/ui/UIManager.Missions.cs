@@ -41,6 +41,7 @@ public sealed partial class UIManager
         if (goal.PlayGames != 0) Prefs.SetInt(PrefKeys.MissionPlayGames, goal.PlayGames);
         Prefs.SetInt(PrefKeys.MissionGoal(ID + 1, Manager.MissionID), 1);
         Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - Manager.MissionUnlockPrice);
+        Prefs.RequestSave();
 
         if (Controller is not { IsRunning: true }) SetMenuScore();
         PlaySound(AudioScript?.ClickSound);

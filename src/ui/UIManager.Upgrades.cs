@@ -58,6 +58,14 @@ public sealed partial class UIManager
 
     public bool NextUpgradePrice(int ID, out int cost)
     {
+        bool more = NextUpgradePriceExact(ID, out long exact);
+        cost = (int)Math.Clamp(exact, 0, int.MaxValue);
+        return more;
+    }
+
+    /// <summary>The price as it comes out, before it meets the wallet: a stored level can make it overflow an int.</summary>
+    private bool NextUpgradePriceExact(int ID, out long cost)
+    {
         cost = 0;
         if (Level is null || ID < 0 || ID >= Level.PowerUP.Length) return false;
         var entry = Level.PowerUP[ID];
@@ -68,7 +76,7 @@ public sealed partial class UIManager
         }
         int level = Prefs.GetInt(PrefKeys.PowerUpLevel(entry.Name), PrefKeys.DefaultPowerUpLevel);
         if (level >= entry.MaxLevel) return false;
-        cost = level * entry.Price;
+        cost = (long)level * entry.Price;
         return true;
     }
 
@@ -76,8 +84,9 @@ public sealed partial class UIManager
     public void UpgradePowerUP(int ID)
     {
         // Fully upgraded: the button says so, and pressing it does nothing at all.
-        if (!NextUpgradePrice(ID, out int cost)) return;
-        if (Prefs.GetInt(PrefKeys.Coins, 0) < cost)
+        if (!NextUpgradePriceExact(ID, out long cost)) return;
+        // A price beyond what a wallet can hold, or below zero (from a stored level no upgrade gives), is never paid.
+        if (cost is < 0 or > int.MaxValue || Prefs.GetInt(PrefKeys.Coins, 0) < cost)
         {
             PlaySound(AudioScript?.ErrorSound);
             return;
@@ -88,18 +97,18 @@ public sealed partial class UIManager
         if (entry.SpawnInGame)
         {
             string levelKey = PrefKeys.PowerUpLevel(name);
-            Prefs.SetInt(levelKey, Prefs.GetInt(levelKey, PrefKeys.DefaultPowerUpLevel) + 1);
-            string timeKey = PrefKeys.PowerUpTime(name);
-            Prefs.SetInt(timeKey, Prefs.GetInt(timeKey, entry.DefaultTime) + entry.TimeToAdd);
+            Prefs.AddInt(levelKey, PrefKeys.DefaultPowerUpLevel, 1);
+            Prefs.AddInt(PrefKeys.PowerUpTime(name), entry.DefaultTime, entry.TimeToAdd);
         }
         else
         {
             string amountKey = PrefKeys.PowerUpAmount(name);
-            Prefs.SetInt(amountKey, Prefs.GetInt(amountKey, 0) + 1);
+            Prefs.AddInt(amountKey, 0, 1);
         }
 
         PlaySound(AudioScript?.UpgradeSound);
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - cost);
+        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - (int)cost);
+        Prefs.RequestSave();
         SetMenuScore();
         RefreshUpgradesInfo();
     }

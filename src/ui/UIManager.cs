@@ -452,17 +452,18 @@ public sealed partial class UIManager : Behaviour
         CoinsInfo.GameObject.SetActive(false);
         ScoreInfo.GameObject.SetActive(false);
         if (Controller is null) return;
-        ReviveInfo?.SetNumber(RevivePriceNow(Controller));
+        ReviveInfo?.SetNumber((int)Math.Min(RevivePriceNow(Controller), int.MaxValue));
         MissionNotification?.SetActive(false);
     }
 
-    private int RevivePriceNow(PlayerMovement c) => c.TimesToRevive * RevivePrice;
+    /// <summary>The price of the next revive; each revive doubles it, so a long run's can pass what an int holds.</summary>
+    internal long RevivePriceNow(PlayerMovement c) => (long)c.TimesToRevive * RevivePrice;
 
     public void Revive()
     {
         if (Controller is null || !Controller.IsLoosing) return;
         var c = Controller;
-        int price = RevivePriceNow(c);
+        long price = RevivePriceNow(c);
         // Too few coins: the offer simply stays open and runs out.
         if (Prefs.GetInt(PrefKeys.Coins, 0) < price) return;
 
@@ -475,8 +476,9 @@ public sealed partial class UIManager : Behaviour
         c.IsLoosing = false;
         c.IsRunning = false;
         c.CountDown = ReviveCountDownTimer;
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - price);
-        c.TimesToRevive *= 2;
+        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - (int)price);
+        Prefs.RequestSave();
+        c.TimesToRevive = GameMath.SaturatingMultiply(c.TimesToRevive, 2);
         LoosingMenu?.SetActive(false);
     }
 
@@ -552,6 +554,9 @@ public sealed partial class UIManager : Behaviour
     public void ToggleSoundEffects()
     {
         IsSoundON = !IsSoundON;
+        // The frame's update has stored the switch already; the click stores it at once, for the save it asks for.
+        Prefs.SetInt(PrefKeys.SoundON, IsSoundON ? 0 : 1);
+        Prefs.RequestSave();
         if (AudioScript is null) return;
         AudioScript.IsSoundON = IsSoundON;
         if (SoundImage is null) return;
@@ -561,6 +566,8 @@ public sealed partial class UIManager : Behaviour
     public void ToggleMusic()
     {
         IsMusicON = !IsMusicON;
+        Prefs.SetInt(PrefKeys.MusicON, IsMusicON ? 0 : 1);
+        Prefs.RequestSave();
         if (AudioScript is null) return;
         AudioScript.IsMusicON = IsMusicON;
         if (AudioScript.Source is null || MusicImage is null) return;

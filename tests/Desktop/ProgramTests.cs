@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Starrun.Engine.Prefs;
 
 namespace Starrun.Tests.Desktop;
 
@@ -33,7 +34,7 @@ public sealed class ProgramTests : IDisposable
         var run = ProgramRun.Start(["--headless", "--frames", "30", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var moved = Directory.GetFiles(data.Path).Where(f => f != save).ToArray();
+        var moved = Directory.GetFiles(data.Path).Where(f => f != save && Path.GetFileName(f) != DataFolderLock.FileName).ToArray();
         var aside = Assert.Single(moved);
         Assert.Equal("{\"Coins\": 12, \"Best", File.ReadAllText(aside));
         var warning = Assert.Single(run.StderrLines, l => l.StartsWith("warning:", StringComparison.Ordinal));

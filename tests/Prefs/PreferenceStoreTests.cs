@@ -285,6 +285,191 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(folder.Warnings);
     }
 
+    /// <summary>What a hostile folder can hold where the current file belongs, and what the store then reports.</summary>
+    public static TheoryData<string, string> UnusableEntries => new()
+    {
+        { "folder", "is a folder" },
+        { "named pipe", "is a named pipe" },
+        { "link to a device", "is a device" },
+        { "too large", "larger than 16 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableEntries))]
+    public void AnEntryThatIsNotAUsableFileIsSetAsideAndTheBackupIsUsed(string entry, string reported)
+    {
+        WriteGoodFile(folder.Backup, coins: 250);
+        MakeEntry(folder.Main, entry);
+
+        PreferenceStore store = folder.Open();
+
+        Assert.Equal(250, store.GetInt("Coins", 0));
+        string moved = Assert.Single(Directory.GetFileSystemEntries(folder.Path, PreferenceStore.FileName + ".damaged-*"));
+        string warning = Assert.Single(folder.Warnings);
+        Assert.Contains(reported, warning);
+        Assert.Contains(moved, warning);
+        Assert.False(Path.Exists(folder.Main));
+
+        store.SetInt("Coins", 260);
+        store.Save();
+        Assert.Equal(260, folder.Open().GetInt("Coins", 0));
+        Assert.Single(folder.Warnings);
+    }
+
+    [Fact]
+    public void AFileBehindALinkIsRead()
+    {
+        string real = folder.File("elsewhere.json");
+        WriteGoodFile(real, coins: 70);
+        File.CreateSymbolicLink(folder.Main, real);
+
+        Assert.Equal(70, folder.Open().GetInt("Coins", 0));
+        Assert.Empty(folder.Warnings);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFileThatCannotBeReadIsKeptAndNeverSavedOver(bool withBackup)
+    {
+        // Reading a process's own memory from offset 0 fails with an I/O error, for root as well: a file that is
+        // there but cannot be read, as one without read permission is for a player.
+        File.CreateSymbolicLink(folder.Main, "/proc/self/mem");
+        if (withBackup) WriteGoodFile(folder.Backup, coins: 250);
+
+        PreferenceStore store = folder.Open();
+
+        Assert.Equal(withBackup ? 250 : 0, store.GetInt("Coins", 0));
+        Assert.Contains("cannot be read", Assert.Single(folder.Warnings));
+        Assert.Empty(folder.DamagedFiles());
+
+        store.SetInt("Coins", 300);
+        store.Save();
+        store.SetInt("Coins", 301);
+        store.Save();
+        Assert.Equal("/proc/self/mem", new FileInfo(folder.Main).LinkTarget);
+        Assert.Equal(2, folder.Warnings.Count);
+        Assert.Contains("not saved over", folder.Warnings[1]);
+
+        // Once the file is out of the way, the next save point keeps what was set meanwhile.
+        File.Delete(folder.Main);
+        store.Save();
+        Assert.Equal(301, folder.Open().GetInt("Coins", 0));
+    }
+
+    [Theory]
+    [InlineData("prefs.json.bak", 1)]
+    [InlineData("prefs.json.tmp", 0)]
+    [InlineData("own temp file", 0)]
+    public void AFolderNamedLikeTheBackupOrATempFileDoesNotStopTheSaves(string obstacle, int warnings)
+    {
+        folder.SaveWith(s => s.SetInt("Coins", 1));
+        Directory.CreateDirectory(folder.File(obstacle == "own temp file" ? $"{PreferenceStore.FileName}.tmp.{Environment.ProcessId}" : obstacle));
+
+        PreferenceStore store = folder.Open();
+        for (int coins = 2; coins <= 4; coins++)
+        {
+            store.SetInt("Coins", coins);
+            store.Save();
+            Assert.Equal(coins, folder.Open().GetInt("Coins", 0));
+        }
+        Assert.Equal(warnings, folder.Warnings.Count);
+        Assert.True(Directory.Exists(folder.File(obstacle == "own temp file" ? $"{PreferenceStore.FileName}.tmp.{Environment.ProcessId}" : obstacle)));
+    }
+
+    [Fact]
+    public void AFolderThatAppearsWhereTheFileGoesIsSetAsideOnce()
+    {
+        PreferenceStore store = folder.Open();
+        Directory.CreateDirectory(folder.Main);
+        store.SetInt("Coins", 5);
+
+        store.Save();
+
+        Assert.Equal(5, folder.Open().GetInt("Coins", 0));
+        string warning = Assert.Single(folder.Warnings);
+        Assert.Contains("is a folder", warning);
+        Assert.True(Directory.Exists(Assert.Single(Directory.GetDirectories(folder.Path, "*.damaged-*"))));
+    }
+
+    [Fact]
+    public void OnlyTheTempFilesOfGoneProcessesAreRemovedAtStart()
+    {
+        WriteGoodFile(folder.Main, coins: 40);
+        string Temp(string ending) => folder.File($"{PreferenceStore.FileName}.tmp{ending}");
+        string[] stale = [Temp(""), Temp($".{Environment.ProcessId}"), Temp(".999999999"), Temp(".999999999.2")];
+        // Process 1 lives as long as the system does: its file is another copy's save in progress.
+        string live = Temp(".1");
+        foreach (string temp in stale.Append(live)) File.WriteAllText(temp, "{\"Coins\": 9");
+
+        Assert.Equal(40, folder.Open().GetInt("Coins", 0));
+
+        Assert.All(stale, temp => Assert.False(File.Exists(temp), temp));
+        Assert.True(File.Exists(live));
+        Assert.Empty(folder.Warnings);
+    }
+
+    [Fact]
+    public void EveryCauseOfAFailedSaveIsReportedOnceAndTheNextSaveTriesAgain()
+    {
+        string blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "");
+        PreferenceStore store = PreferenceStore.Open(Path.Combine(blocker, "starrun"), folder.Warnings.Add);
+        for (int coins = 1; coins <= 3; coins++)
+        {
+            store.SetInt("Coins", coins);
+            store.Save();
+        }
+        Assert.Single(folder.Warnings);
+
+        File.Delete(blocker);
+        store.Save();
+        Assert.Equal(3, PreferenceStore.Open(Path.Combine(blocker, "starrun"), folder.Warnings.Add).GetInt("Coins", 0));
+        Assert.Single(folder.Warnings);
+    }
+
+    [Fact]
+    public void AValueOfTheWrongTypeWarnsOnceNamingTheKey()
+    {
+        File.WriteAllText(folder.Main, "{\"Coins\": \"500\", \"agecheck\": 7}");
+        PreferenceStore store = folder.Open();
+
+        Assert.Equal(0, store.GetInt("Coins", 0));
+        Assert.Equal(0, store.GetInt("Coins", 0));
+        Assert.Equal("", store.GetString("agecheck"));
+
+        Assert.Equal(2, folder.Warnings.Count);
+        Assert.Contains("\"Coins\"", folder.Warnings[0]);
+        Assert.Contains("\"agecheck\"", folder.Warnings[1]);
+    }
+
+    [Theory]
+    [InlineData(2147483640, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-2147483640, -100, int.MinValue)]
+    [InlineData(5, -7, -2)]
+    public void AddingToAStoredNumberStopsAtTheEndsOfItsRange(int stored, int amount, int sum)
+    {
+        PreferenceStore store = PreferenceStore.InMemory();
+        store.SetInt("MissionTotalDistance", stored);
+        Assert.Equal(sum, store.AddInt("MissionTotalDistance", 0, amount));
+        Assert.Equal(sum, store.GetInt("MissionTotalDistance", 0));
+    }
+
+    [Fact]
+    public void ARequestedSaveIsMadeOnceWhenAskedFor()
+    {
+        PreferenceStore store = folder.Open();
+        store.SetInt("Coins", 8);
+        store.RequestSave();
+        store.RequestSave();
+        Assert.False(File.Exists(folder.Main));
+
+        store.SaveIfRequested();
+        Assert.Equal(8, folder.Open().GetInt("Coins", 0));
+        Assert.False(store.SaveRequested);
+    }
+
     [Fact]
     public void InMemoryStoreKeepsItsValuesAcrossSave()
     {
@@ -293,6 +478,25 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
         Assert.Null(store.FilePath);
         Assert.Equal(5, store.GetInt("Coins", 0));
+    }
+
+    private static void MakeEntry(string path, string entry)
+    {
+        switch (entry)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "too large":
+                File.WriteAllText(path, "{\"agecheck\": \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"}");
+                break;
+        }
     }
 
     private static void WriteGoodFile(string path, int coins) =>

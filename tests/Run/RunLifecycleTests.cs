@@ -227,7 +227,9 @@ public class RunLifecycleTests
         f.AddCoin(f.Position);
         f.Step();
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Coins, 0));
-        Assert.False(File.Exists(folder.Main), "saved while running");
+        // The day's rollover at the start was saved; what the run counts waits for the fall-out.
+        Assert.Equal(-100, OnDisk(PrefKeys.Coins));
+        Assert.Equal(-100, OnDisk(PrefKeys.TotalGames));
 
         f.StepUntil(() => f.Player.IsLoosing, 600, "losing");
         int score = f.Player.Score;
