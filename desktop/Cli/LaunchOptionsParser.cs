@@ -54,7 +54,7 @@ public static class LaunchOptionsParser
                 case "--seed": options = options with { Seed = Integer(name, Value(), int.MinValue) }; break;
                 case "--size":
                     var (w, h) = Size(name, Value());
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--fullscreen": NoValue(); options = options with { Fullscreen = true }; break;
                 case "--help": NoValue(); options = options with { Help = true }; break;

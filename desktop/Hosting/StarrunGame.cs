@@ -45,15 +45,17 @@ public sealed class StarrunGame : Game
         this.options = options;
         this.stats = stats;
         input = new WindowInput(runtime);
-        windowedSize = new Point(options.Width, options.Height);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (windowedSize, var fullscreen) = WindowPlacement.AtLaunch(options, runtime.Prefs, new Point(display.Width, display.Height));
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = windowedSize.X,
+            PreferredBackBufferHeight = windowedSize.Y,
             HardwareModeSwitch = false, // borderless fullscreen: no display mode change, quick to toggle
             SynchronizeWithVerticalRetrace = true,
         };
-        if (options.Fullscreen) UseFullscreenSize(true);
+        if (fullscreen) UseFullscreenSize(true);
+        runtime.Screen.Fullscreen = fullscreen;
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -129,14 +131,14 @@ public sealed class StarrunGame : Game
         if (TargetElapsedTime != frameDuration) TargetElapsedTime = frameDuration;
         UpdateScreenSize();
         Script?.Apply(framesStepped, runtime);
-        if (input.TakeFullscreenRequest() | runtime.Input.WentDown(Engine.Input.Key.F11)) ToggleFullscreen();
+        if (input.TakeFullscreenRequest() | runtime.Input.WentDown(Engine.Input.Key.F11)) SwitchFullscreen(!graphics.IsFullScreen);
         runtime.Screen.Fullscreen = graphics.IsFullScreen;
         audio.Muted = !runtime.Input.HasFocus && DesktopSettings.MuteInBackground(runtime.Prefs);
 
         var stepStart = Stopwatch.GetTimestamp();
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         stepTicks += Stopwatch.GetTimestamp() - stepStart;
-        if (runtime.Screen.Fullscreen != graphics.IsFullScreen) ToggleFullscreen(); // the settings screen asked
+        if (runtime.Screen.Fullscreen != graphics.IsFullScreen) SwitchFullscreen(runtime.Screen.Fullscreen); // the settings screen asked
         audio.Update();
         framesStepped++;
     }
@@ -195,12 +197,16 @@ public sealed class StarrunGame : Game
         graphics.PreferredBackBufferWidth = size.X;
         graphics.PreferredBackBufferHeight = size.Y;
         graphics.ApplyChanges();
+        windowedSize = size;
+        WindowPlacement.RememberWindowedSize(runtime.Prefs, size);
     }
 
-    private void ToggleFullscreen()
+    private void SwitchFullscreen(bool fullscreen)
     {
-        UseFullscreenSize(!graphics.IsFullScreen);
+        UseFullscreenSize(fullscreen);
         graphics.ApplyChanges();
+        WindowPlacement.RememberFullscreen(runtime.Prefs, fullscreen);
+        runtime.Prefs.Save();
     }
 
     private void UseFullscreenSize(bool fullscreen)

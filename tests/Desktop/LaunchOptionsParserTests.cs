@@ -22,7 +22,7 @@ public sealed class LaunchOptionsParserTests
 
         Assert.Equal("/tmp/s", o.DataDir);
         Assert.Equal(-42, o.Seed);
-        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal((800, 600, true), (o.Width, o.Height, o.SizeGiven));
         Assert.True(o.Fullscreen);
         Assert.Equal(5, o.Frames);
         Assert.Equal("a.png", o.ScreenshotFile);
