@@ -19,6 +19,7 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
     private readonly StringBuilder leadBuffer = new();
     private readonly StringBuilder leadRest = new();
     private Scene? lastScene;
+    private UINavigator? navigator;
     private int screenW, screenH;
     private float scale;
 
@@ -33,6 +34,7 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         screenW = width;
         screenH = height;
         scale = UIRect.CanvasScale(width, height, scene.Runtime.Screen.UiScale, scene.Runtime.Screen.UiMinCanvas);
+        navigator = scene.FindObjectOfType<UINavigator>();
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
@@ -45,16 +47,41 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         if (go.GetComponent<UIRect>() is { } rect)
         {
             var r = rect.GetScreenRect(screenW, screenH);
-            if (go.GetComponent<UIImage>() is { } image) DrawImage(image, r);
+            if (go.GetComponent<UIImage>() is { } image)
+            {
+                var shade = Color.White;
+                if (navigator != null && go.GetComponent<UIButton>() is { } button)
+                {
+                    if (button == navigator.Focused) DrawHighlight(image, r);
+                    if (navigator.LooksPressed(button)) shade = navigator.PressedShade;
+                }
+                DrawImage(image, r, shade);
+            }
             if (go.GetComponent<UIText>() is { } text) DrawText(text, r);
         }
         var kids = go.Transform.Children;
         for (var i = 0; i < kids.Count; i++) Visit(kids[i].GameObject);
     }
 
-    private void DrawImage(UIImage image, ScreenRect r)
+    /// <summary>The button's own frame, a little larger and in the highlight's colour, behind it: a rim of its shape.</summary>
+    private void DrawHighlight(UIImage image, ScreenRect r)
     {
-        var tint = WorldRenderer.Premultiply(image.Color);
+        var grow = MathF.Max(2f, navigator!.HighlightWidth * scale);
+        var ring = new ScreenRect(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        var tint = WorldRenderer.Premultiply(navigator.HighlightColor);
+        if (image.Sprite == null)
+        {
+            batch.Draw(textures.White, ToRectangle(ring), tint);
+            return;
+        }
+        var texture = textures.Get(image.Sprite);
+        if (image.SliceBorder > 0) DrawSliced(texture, ring, image.SliceBorder, tint);
+        else batch.Draw(texture, ToRectangle(ring), tint);
+    }
+
+    private void DrawImage(UIImage image, ScreenRect r, Color shade)
+    {
+        var tint = WorldRenderer.Premultiply(Shade(image.Color, shade));
         if (tint.A == 0) return;
         if (image.Sprite == null)
         {
@@ -177,6 +204,9 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         wrapped[text] = new WrappedText(source, width, font.FontSize, lines);
         return lines;
     }
+
+    private static Color Shade(Color c, Color by) =>
+        by == Color.White ? c : new Color(c.R * by.R / 255, c.G * by.G / 255, c.B * by.B / 255, c.A);
 
     private static ScreenRect Fit(ScreenRect r, int w, int h)
     {

@@ -19,6 +19,7 @@ public sealed class GameRuntime
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> scenes = new();
     private readonly List<string> clickNames = new();
     private readonly List<Vector2> clickPoints = new();
+    private readonly List<UIButton> clickButtons = new();
     private int? pendingLoad;
     private bool inFrame;
 
@@ -118,6 +119,9 @@ public sealed class GameRuntime
     /// <summary>Presses the button on the object of that name when it is showing; otherwise one note line says so.</summary>
     public void QueueClick(string objectName) => clickNames.Add(objectName);
 
+    /// <summary>Presses that button in the frame's UI phase, if it still shows then.</summary>
+    public void QueueClick(UIButton button) => clickButtons.Add(button);
+
     /// <summary>A click at a screen point (pixels, top-left origin): the topmost showing button under it is pressed.</summary>
     public void QueueClickAt(Vector2 screenPoint) => clickPoints.Add(screenPoint);
 
@@ -186,6 +190,12 @@ public sealed class GameRuntime
             if (button is { Interactable: true }) Press(button);
         }
         clickPoints.Clear();
+        for (int i = 0; i < clickButtons.Count; i++)
+        {
+            var button = clickButtons[i];
+            if (button.Interactable && !button.GameObject.IsDestroyed && button.GameObject.ActiveInHierarchy) button.Click();
+        }
+        clickButtons.Clear();
     }
 
     private void Press(UIButton button)

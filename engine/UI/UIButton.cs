@@ -8,12 +8,23 @@ public sealed class UIButton : Component
     private List<Action> onClick = new();
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// Where the keyboard's focus goes when this button's panel opens: the showing button with the highest value (the
+    /// first built of equals).
+    /// 0 (the default) never takes it first.
+    /// </summary>
+    public int DefaultFocus { get; set; }
+
+    /// <summary>Scene time of the last click, so that it can look pressed for a moment.</summary>
+    public double LastClickTime { get; private set; } = double.NegativeInfinity;
     public IReadOnlyList<Action> OnClick => onClick;
 
     public void AddListener(Action handler) => onClick.Add(handler);
 
     public void Click()
     {
+        LastClickTime = GameObject.Scene?.SceneTime ?? double.NegativeInfinity;
         // a handler may reload the scene or rewire the button: work on a stable count
         int n = onClick.Count;
         for (int i = 0; i < n && i < onClick.Count; i++) onClick[i]();

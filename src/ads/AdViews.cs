@@ -59,6 +59,7 @@ public static class AdViews
         root.AddComponent<UIImage>().Color = Cover;
         // a click anywhere closes it, and reaches nothing behind it
         root.AddComponent<UIButton>().AddListener(owner.Close);
+        root.AddComponent<UIModal>();
         root.AddComponent<InterstitialCard>().Ad = owner;
 
         var card = Element(scene, root, "Card", out var cardRect);

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Starrun.Art;
 using Starrun.Engine.Core;
+using Starrun.Engine.Input;
 using Starrun.Engine.UI;
 using Starrun.UI;
 using Starrun.UI.Kit;
@@ -31,6 +32,9 @@ public static class CharactersCarouselBuilder
             0f, 0.5f, 0, -12, ArrowSize, ui.CharactersNavigateLeft);
         var right = RoundButton(scene, content, nameof(UIManager.CharactersNavigateRight), ArtBank.IconRight, out _,
             1f, 0.5f, 0, -12, ArrowSize, ui.CharactersNavigateRight);
+        // Left and Right step through the roster wherever the focus is
+        MenuBuilder.Shortcut(left, [Key.Left], [PadButton.DPadLeft, PadButton.LeftStickLeft, PadButton.LeftShoulder]);
+        MenuBuilder.Shortcut(right, [Key.Right], [PadButton.DPadRight, PadButton.LeftStickRight, PadButton.RightShoulder]);
 
         var portrait = Element(scene, content, "Portrait", out var portraitRect);
         portraitRect.Place(0f, 0f, PortraitX, 0, PortraitSize, PortraitSize);
@@ -63,6 +67,7 @@ public static class CharactersCarouselBuilder
 
         var buy = Button(scene, content, nameof(UIManager.PurchaseCharacter), "", Calm, Text,
             0f, 0f, ColumnX, 232, 300, 84, ui.PurchaseCharacter, 40);
+        buy.DefaultFocus = 1;
         var buyLabel = buy.GameObject.Find("Label")!;
         ui.BuyCharacterButtonText = buyLabel.GetComponent<UIText>();
         var coin = Icon(scene, buy.GameObject, "Coin", ArtBank.IconCoin, 44, Color.White);

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Starrun.Art;
 using Starrun.Engine.Core;
+using Starrun.Engine.Input;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
 using Starrun.UI;
@@ -60,9 +61,21 @@ public static class MenuBuilder
         keys.Pause = ui.PauseButton;
         keys.Settings = settings?.Settings;
         canvas.GetComponent<FirstRunHint>()!.Settings = settings?.Settings;
-        if (settings is not null) settings.QuietWhileListening = [keys];
         canvas.AddComponent<BackgroundPause>().Menu = ui;
+        canvas.AddComponent<RunNavigation>().Menu = ui;
+        var navigator = canvas.AddComponent<UINavigator>();
+        navigator.HighlightColor = Text;
+        navigator.HighlightWidth = 8f;
+        if (settings is not null) settings.QuietWhileListening = [keys, navigator];
         canvas.AddComponent<UiRoom>().Menu = ui;
+    }
+
+    public static void Shortcut(UIButton? button, Key[] keys, PadButton[] padButtons)
+    {
+        if (button is null) return;
+        var shortcut = button.GameObject.AddComponent<UIShortcut>();
+        shortcut.Keys = keys;
+        shortcut.PadButtons = padButtons;
     }
 
     private static void BuildRunDisplay(Scene scene, GameObject canvas, UIManager ui)
@@ -154,7 +167,7 @@ public static class MenuBuilder
         Label(scene, home, "Title", "Starrun", 112, Title).Place(0.5f, 0.5f, 0, -70, 900, 130);
         Label(scene, home, "Tagline", "Fly far. Catch the stars.", 30, SoftText).Place(0.5f, 0.5f, 0, 6, 900, 40);
 
-        Button(scene, home, nameof(UIManager.Play), "Play", Primary, Dark, 0.5f, 0.5f, 0, 112, 340, 112, ui.Play, 60);
+        Button(scene, home, nameof(UIManager.Play), "Play", Primary, Dark, 0.5f, 0.5f, 0, 112, 340, 112, ui.Play, 60).DefaultFocus = 1;
 
         (string Name, string Label, Sprite Icon, Action Open)[] subMenus =
         [
@@ -209,6 +222,7 @@ public static class MenuBuilder
         Backdrop(scene, pause);
         var panel = Panel(scene, pause, "Panel", "Paused", 560, 500);
         var resume = Button(scene, panel, nameof(UIManager.ResumeGame), "Resume", Primary, Dark, 0.5f, 0f, 0, 118, 380, 92, ui.ResumeGame, 46);
+        resume.DefaultFocus = 1;
         Button(scene, panel, nameof(UIManager.RestartGame), "Restart", Secondary, Text, 0.5f, 0f, -100, 226, 184, 80, ui.RestartGame, 34);
         Button(scene, panel, nameof(UIManager.BackToMainMenu), "Main Menu", Secondary, Text, 0.5f, 0f, 100, 226, 184, 80, ui.BackToMainMenu, 34);
         var settingsButton = Button(scene, panel, nameof(UIManager.OpenSettingsMenu), "Settings", Secondary, Text, 0.5f, 0f, 0, 322, 384, 80, ui.OpenSettingsMenu, 34);
@@ -245,11 +259,13 @@ public static class MenuBuilder
         fill.AddComponent<UIImage>().Color = Tint(Palette.Mint);
 
         var revive = Button(scene, panel, nameof(UIManager.Revive), "Revive", Primary, Dark, 0.5f, 0f, 0, 276, 380, 92, ui.Revive, 46);
-        Button(scene, panel, nameof(UIManager.SkipRevive), "No thanks", Secondary, Text, 0.5f, 0f, 0, 378, 380, 70, ui.SkipRevive, 34);
+        // Revive while the stars stored pay for it (the offer's look says so), else No thanks.
+        Button(scene, panel, nameof(UIManager.SkipRevive), "No thanks", Secondary, Text, 0.5f, 0f, 0, 378, 380, 70, ui.SkipRevive, 34).DefaultFocus = 1;
 
         var look = offer.AddComponent<ReviveOfferLook>();
         look.Menu = ui;
         look.ReviveButton = revive.GameObject.GetComponent<UIImage>();
+        look.Revive = revive;
         look.TimeLeft = fillRect;
         look.OfferLine = offerLine.GameObject.GetComponent<UIText>();
         offer.SetActive(false);
@@ -286,7 +302,7 @@ public static class MenuBuilder
         infoText.LeadColor = Title;
         ui.EndGameInfo = infoText;
 
-        Button(scene, panel, nameof(UIManager.RestartGame), "Play again", Primary, Dark, 0.5f, 0f, -110, 372, 320, 88, ui.RestartGame, 42);
+        Button(scene, panel, nameof(UIManager.RestartGame), "Play again", Primary, Dark, 0.5f, 0f, -110, 372, 320, 88, ui.RestartGame, 42).DefaultFocus = 1;
         Button(scene, panel, nameof(UIManager.BackToMainMenu), "Menu", Secondary, Text, 0.5f, 0f, 170, 372, 220, 88, ui.BackToMainMenu, 38);
         RunSubMenuButtons(scene, panel, ui, 474);
 

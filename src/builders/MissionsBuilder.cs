@@ -80,6 +80,7 @@ public static class MissionsBuilder
             // The row's handler is added by the scene start; the button is named after the operation and its row.
             var buy = Button(scene, row, nameof(UIManager.UnlockMission) + r, "", Primary, Dark,
                 1f, 0.5f, -14, 0, BuyWidth, BuyHeight, static () => { }, 34);
+            buy.DefaultFocus = 1;
             var label = buy.GameObject.Find("Label")!;
             var price = Icon(scene, buy.GameObject, "Coin", ArtBank.IconCoin, 36, Color.White);
             price.GameObject.GetComponent<UIRect>()!.Place(0f, 0.5f, 18, -4, 36, 36);

@@ -90,6 +90,7 @@ public static class ShopBuilder
 
             var button = Button(scene, row, nameof(UIManager.UpgradePowerUP) + i, "", Calm, Text,
                 1f, 0.5f, -10, 0, buttonWidth, inner - 8f, static () => { }, buttonText);
+            button.DefaultFocus = 1;
             var label = button.GameObject.Find("Label")!;
             label.GetComponent<UIRect>()!.Stretch(inner * 0.75f, 2, 10, 10);
             float coinSize = inner * 0.62f;

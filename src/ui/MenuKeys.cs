@@ -6,9 +6,9 @@ using Starrun.Progress;
 namespace Starrun.UI;
 
 /// <summary>
-/// Esc on a keyboard: back out of a sub-menu or resume from the pause menu; the pause key (Esc unless the player
-/// bound another) pauses a running run and resumes it. Each is the same as pressing the button that is showing, so
-/// it does nothing that a click could not do.
+/// Esc on a keyboard (B on a pad): back out of a sub-menu or resume from the pause menu; the pause key (Esc unless the
+/// player bound another) and a pad's Start pause a running run and resume it. Each is the same as pressing the button
+/// that is showing, so it does nothing that a click could not do.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -20,13 +20,14 @@ public sealed class MenuKeys : Behaviour
     public override void Update()
     {
         var pauseKey = Settings?.PauseKey ?? GameSettings.DefaultPauseKey;
-        if (Input.WentDown(Key.Escape))
+        bool escape = Input.WentDown(Key.Escape);
+        if (escape || Input.WentDown(PadButton.B))
         {
             if (Press(Back) || Press(Resume)) return;
-            if (pauseKey == Key.Escape) Press(Pause);
+            if (escape && pauseKey == Key.Escape) Press(Pause);
             return;
         }
-        if (pauseKey != Key.Escape && Input.WentDown(pauseKey) && !Press(Resume)) Press(Pause);
+        if ((Input.WentDown(PadButton.Start) || (pauseKey != Key.Escape && Input.WentDown(pauseKey))) && !Press(Resume)) Press(Pause);
     }
 
     private static bool Press(UIButton? button)

@@ -9,8 +9,8 @@ namespace Starrun.UI;
 
 /// <summary>
 /// Shows on the revive offer what its rules do not say out loud: the revive button greys out while the stars
-/// stored are fewer than the price, a bar runs down with the time the offer has left, and the offer speaks of
-/// flying or running by the character's way of moving.
+/// stored are fewer than the price (and the keyboard's focus starts on "No thanks" then), a bar runs down with the
+/// time the offer has left, and the offer speaks of flying or running by the character's way of moving.
 /// </summary>
 public sealed class ReviveOfferLook : Behaviour
 {
@@ -20,6 +20,7 @@ public sealed class ReviveOfferLook : Behaviour
     public UIManager? Menu;
     public UIText? OfferLine;
     public UIImage? ReviveButton;
+    public UIButton? Revive;
     public UIRect? TimeLeft;
 
     private float fullWidth;
@@ -38,6 +39,7 @@ public sealed class ReviveOfferLook : Behaviour
         {
             bool affordable = Prefs.GetInt(PrefKeys.Coins, 0) >= Menu.RevivePriceNow(run);
             ReviveButton.Color = affordable ? UiKit.Primary : UiKit.Unavailable;
+            if (Revive is not null) Revive.DefaultFocus = affordable ? 2 : 0;
         }
         if (TimeLeft is not null && Menu.LoosingCountDownTimer > 0f)
         {

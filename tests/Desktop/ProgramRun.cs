@@ -10,11 +10,13 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 
     /// <summary>
     /// Runs the desktop program built next to the tests (the test project references it) and waits for it,
-    /// at most <see cref="Timeout"/>: a run that hangs is killed and fails the test.
+    /// at most <see cref="Timeout"/>: a run that hangs is killed and fails the test. <paramref name="whileRunning"/>,
+    /// when given, plays with the program (in its window, say) before the wait.
     /// </summary>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, Action? whileRunning = null)
     {
         using var program = RunningProgram.Launch(args, environment);
+        whileRunning?.Invoke(); // on a failure, disposing the program ends it
         return program.Finish();
     }
 

@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Starrun.Tests.Window;
 
 /// <summary>The real program in a real window: it draws the scene and its sound comes out.</summary>
+[Collection(OneWindowAtATime.Name)]
 public sealed class WindowRunTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -42,12 +42,16 @@ public static class UiKit
     public static UIRect Place(this UIRect rect, float anchorX, float anchorY, float x, float y, float width, float height) =>
         rect.Place(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
 
-    /// <summary>A full-screen dimming layer, so a dialog stands out from the run behind it.</summary>
+    /// <summary>
+    /// A full-screen dimming layer, so a dialog stands out from the run behind it; the keyboard and the pad leave what
+    /// it covers alone.
+    /// </summary>
     public static GameObject Backdrop(Scene scene, GameObject parent)
     {
         var go = Element(scene, parent, "Backdrop", out var rect);
         rect.Stretch();
         go.AddComponent<UIImage>().Color = Dim;
+        go.AddComponent<UIModal>();
         return go;
     }
 
