@@ -3,35 +3,70 @@ using System.Text.Json;
 
 namespace Starrun.Desktop.Hosting;
 
-/// <summary>What <c>--stats</c> prints at exit: frame times of the simulation step and of the whole frame, and the garbage collector's work.</summary>
+/// <summary>
+/// What <c>--stats</c> prints at exit: times of the simulation step (one a stepped frame) and of the whole drawn frame,
+/// what drawing cost, the garbage collector's work, the main thread's allocations once the game has settled, and
+/// the process's peak memory.
+/// </summary>
 public sealed class FrameStats
 {
+    /// <summary>Frames after which the main thread's allocations are counted: start-up, the first uploads and compilations are over.</summary>
+    public const int SettleFrames = 120;
+
     private readonly FrameTimeHistogram step = new();
     private readonly FrameTimeHistogram frame = new();
+    private long drawCalls, quads, pixels, framesDrawnCounted;
+    private long? allocatedAtSettle;
 
     /// <summary>Milliseconds from process start to the first frame shown (or stepped, headless).</summary>
     public double? FirstFrameMs { get; private set; }
 
-    public long Frames => frame.Count;
+    public long FramesStepped => step.Count;
 
-    public void AddFrame(long stepTicks, long frameTicks)
+    public long FramesDrawn => frame.Count;
+
+    /// <summary>One simulation step, on the main thread.</summary>
+    public void AddStep(long stepTicks)
     {
         step.Add(Stopwatch.GetElapsedTime(0, stepTicks).TotalMilliseconds);
-        frame.Add(Stopwatch.GetElapsedTime(0, frameTicks).TotalMilliseconds);
-        FirstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (step.Count == SettleFrames) allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new
+    /// <summary>One frame shown (headless: stepped), with what its drawing handed to the graphics device.</summary>
+    public void AddFrame(long frameTicks, int frameDrawCalls = 0, int frameQuads = 0, long framePixels = 0)
     {
-        frames = Frames,
-        stepMeanMs = Round(step.MeanMs),
-        stepP99Ms = Round(step.Percentile(0.99)),
-        frameMeanMs = Round(frame.MeanMs),
-        frameP99Ms = Round(frame.Percentile(0.99)),
-        gcCollections = Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount).ToArray(),
-        allocatedBytes = GC.GetTotalAllocatedBytes(precise: true),
-        firstFrameMs = FirstFrameMs is { } ms ? Round(ms) : (double?)null,
-    });
+        frame.Add(Stopwatch.GetElapsedTime(0, frameTicks).TotalMilliseconds);
+        FirstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        drawCalls += frameDrawCalls;
+        quads += frameQuads;
+        pixels += framePixels;
+        framesDrawnCounted++;
+    }
+
+    public string ToJson()
+    {
+        double PerFrame(long total) => framesDrawnCounted == 0 ? 0 : Math.Round((double)total / framesDrawnCounted, 1);
+        return JsonSerializer.Serialize(new
+        {
+            frames = FramesDrawn,
+            framesStepped = FramesStepped,
+            stepMeanMs = Round(step.MeanMs),
+            stepP99Ms = Round(step.Percentile(0.99)),
+            stepP999Ms = Round(step.Percentile(0.999)),
+            stepMaxMs = Round(step.MaxMs),
+            frameMeanMs = Round(frame.MeanMs),
+            frameP99Ms = Round(frame.Percentile(0.99)),
+            drawCallsPerFrame = PerFrame(drawCalls),
+            quadsPerFrame = PerFrame(quads),
+            pixelsPerFrame = PerFrame(pixels),
+            gcCollections = Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount).ToArray(),
+            allocatedBytes = GC.GetTotalAllocatedBytes(precise: true),
+            // Null when the run was too short to settle.
+            allocatedAfterSettleBytes = allocatedAtSettle is { } settled ? GC.GetAllocatedBytesForCurrentThread() - settled : (long?)null,
+            peakWorkingSetMiB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
+            firstFrameMs = FirstFrameMs is { } ms ? Round(ms) : (double?)null,
+        });
+    }
 
     private static double Round(double ms) => Math.Round(ms, 3);
 }

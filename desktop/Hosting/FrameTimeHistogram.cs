@@ -15,6 +15,8 @@ public sealed class FrameTimeHistogram
 
     public double MeanMs => Count == 0 ? 0 : sumMs / Count;
 
+    public double MaxMs => maxMs;
+
     public void Add(double ms)
     {
         if (ms < 0) ms = 0;

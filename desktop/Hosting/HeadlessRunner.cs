@@ -20,7 +20,8 @@ public static class HeadlessRunner
             var stepStart = Stopwatch.GetTimestamp();
             runtime.Step(FrameTime);
             var end = Stopwatch.GetTimestamp();
-            stats?.AddFrame(end - stepStart, end - start);
+            stats?.AddStep(end - stepStart);
+            stats?.AddFrame(end - start);
         }
     }
 }

@@ -35,8 +35,8 @@ public sealed class StarrunGame : Game
     private SpriteBatch batch = null!;
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
-    private int framesStepped;
-    private long frameStart, stepTicks;
+    private int framesStepped, drawCalls;
+    private long frameStart;
     private Point windowedSize;
 
     public StarrunGame(GameRuntime runtime, LaunchOptions options, FrameStats? stats)
@@ -137,7 +137,7 @@ public sealed class StarrunGame : Game
 
         var stepStart = Stopwatch.GetTimestamp();
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        stepTicks += Stopwatch.GetTimestamp() - stepStart;
+        stats?.AddStep(Stopwatch.GetTimestamp() - stepStart);
         if (runtime.Screen.Fullscreen != graphics.IsFullScreen) SwitchFullscreen(runtime.Screen.Fullscreen); // the settings screen asked
         audio.Update();
         framesStepped++;
@@ -153,6 +153,7 @@ public sealed class StarrunGame : Game
             world.Draw(scene, w, h);
             ui.Draw(scene, w, h);
         }
+        drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
 
         if (options.Frames is { } limit && framesStepped >= limit)
         {
@@ -165,8 +166,9 @@ public sealed class StarrunGame : Game
     {
         base.EndDraw();
         if (frameStart == 0) return;
-        stats?.AddFrame(stepTicks, Stopwatch.GetTimestamp() - frameStart);
-        frameStart = stepTicks = 0;
+        // The device's counts cover the frame just presented; they start again from zero with the next one.
+        stats?.AddFrame(Stopwatch.GetTimestamp() - frameStart, drawCalls, world.QuadsDrawn, world.PixelsCovered + ui.PixelsCovered);
+        frameStart = 0;
     }
 
     private static Task StartWorkThatNeedsNoWindow()

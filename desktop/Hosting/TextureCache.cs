@@ -23,16 +23,20 @@ public sealed class TextureCache(GraphicsDevice device)
     // One upload buffer, grown to the largest picture, instead of a fresh copy of every picture left to the collector.
     private byte[] upload = [];
 
-    public Texture2D Get(Sprite sprite)
+    public Texture2D Get(Sprite sprite) => Uploaded(sprite).Texture;
+
+    /// <summary>The sprite's texture with the measure of what it shows.</summary>
+    public UploadedSprite Uploaded(Sprite sprite)
     {
-        if (sprite.HostTexture is Texture2D cached && !cached.IsDisposed) return cached;
+        if (sprite.HostTexture is UploadedSprite cached && !cached.Texture.IsDisposed) return cached;
         var texture = new Texture2D(device, sprite.Width, sprite.Height);
         int length = sprite.Pixels.Length;
         if (upload.Length < length) upload = new byte[length];
         Premultiply(sprite.Pixels, upload);
         texture.SetData(upload, 0, length);
-        sprite.HostTexture = texture;
-        return texture;
+        var uploaded = new UploadedSprite(texture, SpriteTiles.Measure(sprite.Pixels, sprite.Width, sprite.Height));
+        sprite.HostTexture = uploaded;
+        return uploaded;
     }
 
     // Optimised from the start: the first frame uploads every picture on screen, megabytes of them, and the quick
@@ -49,6 +53,8 @@ public sealed class TextureCache(GraphicsDevice device)
             result[i + 3] = (byte)a;
         }
     }
+
+    public sealed record UploadedSprite(Texture2D Texture, SpriteTiles Tiles);
 
     private static Texture2D Solid(GraphicsDevice device)
     {

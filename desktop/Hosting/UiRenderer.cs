@@ -23,6 +23,9 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
     private int screenW, screenH;
     private float scale;
 
+    /// <summary>Screen pixels the images of the last frame covered (text not counted).</summary>
+    public long PixelsCovered { get; private set; }
+
     public void Draw(Scene scene, int width, int height)
     {
         if (scene != lastScene)
@@ -35,6 +38,7 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         screenH = height;
         scale = UIRect.CanvasScale(width, height, scene.Runtime.Screen.UiScale, scene.Runtime.Screen.UiMinCanvas);
         navigator = scene.FindObjectOfType<UINavigator>();
+        PixelsCovered = 0;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
@@ -83,6 +87,7 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
     {
         var tint = WorldRenderer.Premultiply(Shade(image.Color, shade));
         if (tint.A == 0) return;
+        PixelsCovered += (long)(r.Width * r.Height);
         if (image.Sprite == null)
         {
             batch.Draw(textures.White, ToRectangle(r), tint);

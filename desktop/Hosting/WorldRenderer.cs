@@ -11,25 +11,66 @@ namespace Starrun.Desktop.Hosting;
 /// first, then sorting order, then the order they joined the scene. The draw list is reused frame to
 /// frame so drawing allocates nothing.
 /// </summary>
+/// <remarks>
+/// Under a software rasterizer the cost of a frame is the pixels its quads cover, see-through or not. So a large
+/// picture is drawn as the pieces of it that hold something (<see cref="SpriteTiles"/>), nothing is drawn off
+/// screen, and what an opaque layer hides is left out of the layers behind it: the list is walked near to far,
+/// each picture's solid part marking, column by column, the rows that nothing behind it can show, and the quads
+/// that remain are then handed to the batch far to near.
+/// </remarks>
 public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
 {
+    // A picture whose rows are each one colour (a sky) is drawn in strips this wide, so that what hides it can cut it.
+    private const int StripWidth = 32;
+
     private DrawItem[] items = new DrawItem[256];
+    private Quad[] quads = new Quad[1024];
+    private int quadCount;
+    // Per screen column: the first row hidden by what is drawn in front (rows below it are hidden too).
+    private int[] hiddenFrom = [];
+    private int screenW, screenH;
+
+    /// <summary>Quads handed to the batch in the last frame.</summary>
+    public int QuadsDrawn { get; private set; }
+
+    /// <summary>Screen pixels those quads covered (each counted as often as it was drawn over).</summary>
+    public long PixelsCovered { get; private set; }
 
     public void Draw(Scene scene, int screenW, int screenH)
     {
+        this.screenW = screenW;
+        this.screenH = screenH;
         var count = Collect(scene);
         items.AsSpan(0, count).Sort(FarToNear);
 
+        if (hiddenFrom.Length != screenW) hiddenFrom = new int[screenW];
+        hiddenFrom.AsSpan().Fill(screenH);
+        quadCount = 0;
+        PixelsCovered = 0;
         var camera = scene.MainCamera;
         var pixelsPerUnit = 1f / camera.UnitsPerPixel;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        for (var i = 0; i < count; i++)
+        for (var i = count - 1; i >= 0; i--)
         {
             ref var item = ref items[i];
-            if (item.Renderer != null) DrawSprite(item.Renderer, camera, pixelsPerUnit, screenH);
-            else DrawParticles(item.Particles!, camera, pixelsPerUnit, screenH);
+            if (item.Renderer != null) AddSprite(item.Renderer, camera, pixelsPerUnit);
+            else AddParticles(item.Particles!, camera, pixelsPerUnit);
+        }
+
+        var solid = false;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        for (var i = quadCount - 1; i >= 0; i--)
+        {
+            ref readonly var q = ref quads[i];
+            if (q.Solid != solid)
+            {
+                solid = q.Solid;
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, solid ? BlendState.Opaque : BlendState.AlphaBlend, solid ? SamplerState.PointClamp : SamplerState.LinearClamp);
+            }
+            batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0f);
         }
         batch.End();
+        QuadsDrawn = quadCount;
         Array.Clear(items, 0, count); // drop references to destroyed objects
     }
 
@@ -60,34 +101,137 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
         items[count++] = item;
     }
 
-    private void DrawSprite(SpriteRenderer r, Camera camera, float pixelsPerUnit, int screenH)
+    private void AddSprite(SpriteRenderer r, Camera camera, float pixelsPerUnit)
     {
-        var texture = textures.Get(r.Sprite!);
+        var uploaded = textures.Uploaded(r.Sprite!);
+        var texture = uploaded.Texture;
         var t = r.Transform;
         var scale = t.LossyScale;
-        var flip = r.FlipX ^ (scale.X < 0);
+        var flipX = r.FlipX ^ (scale.X < 0);
         var flipY = scale.Y < 0;
         var widthPx = r.Size.X * MathF.Abs(scale.X) * pixelsPerUnit;
         var heightPx = r.Size.Y * MathF.Abs(scale.Y) * pixelsPerUnit;
-        var effects = (flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        batch.Draw(texture, ToScreen(camera, t.Position, screenH), null, Premultiply(r.Color),
-            -GameMath.AngleZ(t.Rotation), // world angles turn anticlockwise; the screen's y points down
-            new Vector2(texture.Width / 2f, texture.Height / 2f),
-            new Vector2(widthPx / texture.Width, heightPx / texture.Height), effects, 0f);
+        var centre = ToScreen(camera, t.Position, screenH);
+        var radius = 0.5f * MathF.Sqrt(widthPx * widthPx + heightPx * heightPx);
+        if (centre.X + radius <= 0 || centre.X - radius >= screenW || centre.Y + radius <= 0 || centre.Y - radius >= screenH) return;
+
+        var color = Premultiply(r.Color);
+        var rotation = -GameMath.AngleZ(t.Rotation); // world angles turn anticlockwise; the screen's y points down
+        var scalePx = new Vector2(widthPx / texture.Width, heightPx / texture.Height);
+        var effects = flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
+        if (rotation != 0 || flipY)
+        {
+            if (flipY) effects |= SpriteEffects.FlipVertically;
+            AddQuad(texture, centre, texture.Bounds, color, rotation, new Vector2(texture.Width / 2f, texture.Height / 2f), scalePx, effects,
+                widthPx * heightPx);
+            return;
+        }
+
+        var tiles = uploaded.Tiles;
+        var left = centre.X - widthPx / 2f;
+        var top = centre.Y - heightPx / 2f;
+        if (tiles.ColumnsAlike) AddStrips(texture, left, top, widthPx, scalePx.Y, color, tiles.Opaque && color.A == 255);
+        else
+        {
+            var pieces = tiles.Pieces;
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                var p = pieces[i];
+                var x0 = flipX ? left + (texture.Width - p.Right) * scalePx.X : left + p.X * scalePx.X;
+                AddPiece(texture, p, x0, top + p.Y * scalePx.Y, scalePx, color, effects);
+            }
+        }
+        if (color.A == 255 && tiles.HidesAnything) Hide(tiles, left, top, scalePx, flipX);
     }
 
-    private void DrawParticles(ParticleSystem system, Camera camera, float pixelsPerUnit, int screenH)
+    /// <summary>One piece of a picture, cut short at the rows what is in front hides; nothing when it is all hidden or off screen.</summary>
+    private void AddPiece(Texture2D texture, Rectangle source, float x0, float y0, Vector2 scalePx, Color color, SpriteEffects effects,
+        bool solid = false)
+    {
+        var x1 = x0 + source.Width * scalePx.X;
+        var y1 = y0 + source.Height * scalePx.Y;
+        if (x1 <= 0 || x0 >= screenW || y1 <= 0 || y0 >= screenH) return;
+        var visibleBottom = VisibleBottom(x0, x1);
+        if (visibleBottom <= y0) return;
+        if (visibleBottom < y1)
+        {
+            // One texel more than the visible rows need: filtering reads the row below the last one shown.
+            source.Height = Math.Min(source.Height, (int)MathF.Ceiling((visibleBottom - y0) / scalePx.Y) + 1);
+            y1 = y0 + source.Height * scalePx.Y;
+        }
+        AddQuad(texture, new Vector2(x0, y0), source, color, 0f, Vector2.Zero, scalePx, effects,
+            (MathF.Min(x1, screenW) - MathF.Max(x0, 0)) * (MathF.Min(y1, screenH) - MathF.Max(y0, 0)), solid);
+    }
+
+    /// <summary>
+    /// A picture whose rows are each one colour, in strips that what is in front can cut short. Opaque, it is drawn
+    /// without blending and from the nearest texel, which under a software rasterizer costs about half as much: its
+    /// columns are all alike, and its rows change by a shade at most from one to the next.
+    /// </summary>
+    private void AddStrips(Texture2D texture, float left, float top, float widthPx, float scaleY, Color color, bool solid)
+    {
+        var right = MathF.Min(left + widthPx, screenW);
+        var column = new Rectangle(0, 0, 1, texture.Height); // every column is the same
+        for (var x = MathF.Max(left, 0); x < right; x += StripWidth)
+        {
+            var w = MathF.Min(StripWidth, right - x);
+            AddPiece(texture, column, x, top, new Vector2(w, scaleY), color, SpriteEffects.None, solid);
+        }
+    }
+
+    /// <summary>Marks the rows this opaque picture hides, in the columns where its solid part joins what is already hidden below.</summary>
+    private void Hide(SpriteTiles tiles, float left, float top, Vector2 scalePx, bool flipX)
+    {
+        var bottomRow = (int)MathF.Ceiling(top + tiles.Height * scalePx.Y - 0.5f); // first row below the picture
+        var solidTop = tiles.SolidTop;
+        for (var c = 0; c < solidTop.Length; c++)
+        {
+            if (solidTop[c] >= tiles.Height) continue;
+            int texX0 = c * tiles.PieceSize, texX1 = Math.Min(tiles.Width, texX0 + tiles.PieceSize);
+            var x0 = flipX ? left + (tiles.Width - texX1) * scalePx.X : left + texX0 * scalePx.X;
+            var x1 = x0 + (texX1 - texX0) * scalePx.X;
+            // Columns whose pixel centres the solid part covers, and rows likewise.
+            int first = Math.Max(0, (int)MathF.Ceiling(x0 - 0.5f)), last = Math.Min(screenW, (int)MathF.Ceiling(x1 - 0.5f));
+            var fromRow = Math.Max(0, (int)MathF.Ceiling(top + solidTop[c] * scalePx.Y - 0.5f));
+            for (var col = first; col < last; col++)
+                if (bottomRow >= hiddenFrom[col] && fromRow < hiddenFrom[col]) hiddenFrom[col] = fromRow;
+        }
+    }
+
+    /// <summary>The lowest row, over the columns from x0 to x1, that something in front leaves to be seen.</summary>
+    private float VisibleBottom(float x0, float x1)
+    {
+        int first = Math.Max(0, (int)MathF.Floor(x0)), last = Math.Min(screenW, (int)MathF.Ceiling(x1));
+        var bottom = 0;
+        for (var col = first; col < last; col++)
+            if (hiddenFrom[col] > bottom) bottom = hiddenFrom[col];
+        return bottom;
+    }
+
+    private void AddParticles(ParticleSystem system, Camera camera, float pixelsPerUnit)
     {
         var texture = system.Sprite != null ? textures.Get(system.Sprite) : textures.SoftDot;
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
         var particles = system.Particles;
-        for (var i = 0; i < particles.Length; i++)
+        // Near to far like the rest of the list: the last particle is drawn last.
+        for (var i = particles.Length - 1; i >= 0; i--)
         {
             ref readonly var p = ref particles[i];
             var sizePx = p.Size * pixelsPerUnit;
-            batch.Draw(texture, ToScreen(camera, system.WorldPositionOf(p), screenH), null, Premultiply(system.ColorOf(p)),
-                0f, origin, new Vector2(sizePx / texture.Width, sizePx / texture.Height), SpriteEffects.None, 0f);
+            var at = ToScreen(camera, system.WorldPositionOf(p), screenH);
+            var half = sizePx / 2f;
+            if (at.X + half <= 0 || at.X - half >= screenW || at.Y + half <= 0 || at.Y - half >= screenH) continue;
+            AddQuad(texture, at, texture.Bounds, Premultiply(system.ColorOf(p)), 0f, origin,
+                new Vector2(sizePx / texture.Width, sizePx / texture.Height), SpriteEffects.None, sizePx * sizePx);
         }
+    }
+
+    private void AddQuad(Texture2D texture, Vector2 position, Rectangle source, Color color, float rotation, Vector2 origin, Vector2 scale,
+        SpriteEffects effects, float pixels, bool solid = false)
+    {
+        if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, solid);
+        PixelsCovered += (long)pixels;
     }
 
     private static Vector2 ToScreen(Camera camera, Vector3 world, int screenH)
@@ -100,6 +244,9 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
     public static Color Premultiply(Color c) => c.A == 255 ? c : Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
 
     private readonly record struct DrawItem(float Z, int Order, long Creation, SpriteRenderer? Renderer, ParticleSystem? Particles);
+
+    private readonly record struct Quad(Texture2D Texture, Vector2 Position, Rectangle Source, Color Color, float Rotation, Vector2 Origin,
+        Vector2 Scale, SpriteEffects Effects, bool Solid);
 
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
     private static readonly Comparison<DrawItem> FarToNear = (a, b) =>

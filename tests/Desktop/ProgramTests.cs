@@ -13,12 +13,15 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void HeadlessRunPlaysItsFramesAndReportsStatistics()
     {
-        var run = ProgramRun.Start(["--headless", "--frames", "60", "--seed", "7", "--stats", "--data-dir", data.Path]);
+        var run = ProgramRun.Start(["--headless", "--frames", "150", "--seed", "7", "--stats", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using var stats = JsonDocument.Parse(run.StdoutLines[^1]);
         var root = stats.RootElement;
-        Assert.Equal(60, root.GetProperty("frames").GetInt32());
+        Assert.Equal((150, 150), (root.GetProperty("frames").GetInt32(), root.GetProperty("framesStepped").GetInt32()));
+        Assert.True(root.GetProperty("stepMaxMs").GetDouble() >= root.GetProperty("stepP999Ms").GetDouble());
+        Assert.True(root.GetProperty("allocatedAfterSettleBytes").GetInt64() >= 0);
+        Assert.True(root.GetProperty("peakWorkingSetMiB").GetDouble() > 0);
         Assert.True(root.GetProperty("stepMeanMs").GetDouble() > 0);
         Assert.True(root.GetProperty("frameP99Ms").GetDouble() >= root.GetProperty("stepP99Ms").GetDouble() * 0.9);
         Assert.Equal(3, root.GetProperty("gcCollections").GetArrayLength());

@@ -1,0 +1,172 @@
+using Microsoft.Xna.Framework;
+
+namespace Starrun.Desktop.Hosting;
+
+/// <summary>
+/// What a picture shows, measured once when it is uploaded, so that the renderer draws only that. Under a software
+/// rasterizer every pixel a quad covers costs about the same, transparent or not, so a landscape layer that is
+/// half empty sky, or a star field that is nearly all transparent, is drawn as the few pieces that hold something.
+/// It also keeps, for every column of pieces, where the solid part running down to the picture's bottom starts:
+/// what a layer hides of the layers behind it.
+/// </summary>
+public sealed class SpriteTiles
+{
+    // Pieces of several sizes are tried; a piece costs about as much as this many pixels to set up.
+    private static readonly int[] PieceSizes = [8, 16, 32, 64];
+    private const int PieceCost = 300;
+    // Small pictures gain nothing from being cut up.
+    private const int MinimumArea = 96 * 96;
+    // Pieces side by side are joined into runs up to this wide, so that a run is still narrow enough to be hidden.
+    private const int MaxRunWidth = 128;
+
+    private SpriteTiles(int width, int height, int pieceSize, Rectangle[] pieces, int[] solidTop, bool columnsAlike)
+    {
+        Width = width;
+        Height = height;
+        PieceSize = pieceSize;
+        Pieces = pieces;
+        SolidTop = solidTop;
+        ColumnsAlike = columnsAlike;
+        HidesAnything = Array.Exists(solidTop, top => top < height);
+        Opaque = Array.TrueForAll(solidTop, top => top == 0);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Width of a column of <see cref="SolidTop"/>, in texels.</summary>
+    public int PieceSize { get; }
+
+    /// <summary>The parts of the picture that hold a visible texel; together they cover every one of them.</summary>
+    public Rectangle[] Pieces { get; }
+
+    /// <summary>
+    /// For each column of <see cref="PieceSize"/> texels: the first row of the fully opaque run that reaches the
+    /// picture's bottom (its height when there is none), a texel in from every edge where filtering would mix in
+    /// something see-through.
+    /// </summary>
+    public int[] SolidTop { get; }
+
+    /// <summary>Every row is one colour (a vertical gradient): any column stands for the whole picture.</summary>
+    public bool ColumnsAlike { get; }
+
+    /// <summary>No texel is see-through.</summary>
+    public bool Opaque { get; }
+
+    /// <summary>Some column has a solid run: drawn opaque, the picture hides part of what lies behind it.</summary>
+    public bool HidesAnything { get; }
+
+    /// <summary>Measures straight RGBA pixels, rows from the top.</summary>
+    public static SpriteTiles Measure(byte[] rgba, int width, int height)
+    {
+        var whole = new[] { new Rectangle(0, 0, width, height) };
+        var columnsAlike = RowsAreUniform(rgba, width, height);
+        int pieceSize;
+        Rectangle[] pieces;
+        if (width * height < MinimumArea || columnsAlike)
+        {
+            pieceSize = Math.Max(1, width);
+            pieces = whole;
+        }
+        else
+            (pieceSize, pieces) = Cheapest(rgba, width, height);
+
+        var solidTop = SolidColumns(rgba, width, height, pieceSize);
+        return new SpriteTiles(width, height, pieceSize, pieces, solidTop, columnsAlike);
+    }
+
+    private static (int Size, Rectangle[] Pieces) Cheapest(byte[] rgba, int width, int height)
+    {
+        long bestCost = (long)width * height + PieceCost;
+        var best = (Size: Math.Max(width, height), Pieces: new[] { new Rectangle(0, 0, width, height) });
+        foreach (var size in PieceSizes)
+        {
+            if (size >= Math.Max(width, height)) break;
+            var pieces = Cut(rgba, width, height, size);
+            long cost = 0;
+            foreach (var p in pieces) cost += (long)p.Width * p.Height + PieceCost;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = (size, pieces);
+            }
+        }
+        return best;
+    }
+
+    private static Rectangle[] Cut(byte[] rgba, int width, int height, int size)
+    {
+        var pieces = new List<Rectangle>();
+        for (int y = 0; y < height; y += size)
+        {
+            int h = Math.Min(size, height - y), runStart = -1, runEnd = 0;
+            for (int x = 0; x < width; x += size)
+            {
+                int w = Math.Min(size, width - x);
+                if (!AnyVisible(rgba, width, height, x, y, w, h))
+                {
+                    if (runStart >= 0) pieces.Add(new Rectangle(runStart, y, runEnd - runStart, h));
+                    runStart = -1;
+                    continue;
+                }
+                if (runStart >= 0 && x + w - runStart > MaxRunWidth)
+                {
+                    pieces.Add(new Rectangle(runStart, y, runEnd - runStart, h));
+                    runStart = -1;
+                }
+                if (runStart < 0) runStart = x;
+                runEnd = x + w;
+            }
+            if (runStart >= 0) pieces.Add(new Rectangle(runStart, y, runEnd - runStart, h));
+        }
+        return pieces.ToArray();
+    }
+
+    /// <summary>Whether a texel of the block, or one next to it (filtering spreads it that far), can be seen.</summary>
+    private static bool AnyVisible(byte[] rgba, int width, int height, int x0, int y0, int w, int h)
+    {
+        int xFrom = Math.Max(0, x0 - 1), xTo = Math.Min(width, x0 + w + 1);
+        for (int y = Math.Max(0, y0 - 1); y < Math.Min(height, y0 + h + 1); y++)
+        {
+            int row = y * width * 4 + 3;
+            for (int x = xFrom; x < xTo; x++)
+                if (rgba[row + x * 4] != 0) return true;
+        }
+        return false;
+    }
+
+    private static int[] SolidColumns(byte[] rgba, int width, int height, int size)
+    {
+        var tops = new int[(width + size - 1) / size];
+        for (int c = 0; c < tops.Length; c++)
+        {
+            // The texels either side count too: filtering mixes them into the column's edge.
+            int x0 = Math.Max(0, c * size - 1), x1 = Math.Min(width, (c + 1) * size + 1);
+            int y = height;
+            while (y > 0 && RowOpaque(rgba, width, y - 1, x0, x1)) y--;
+            // Likewise the run's top row is mixed with the row above it.
+            tops[c] = y == 0 || y == height ? y : y + 1;
+        }
+        return tops;
+    }
+
+    private static bool RowOpaque(byte[] rgba, int width, int y, int x0, int x1)
+    {
+        for (int x = x0; x < x1; x++)
+            if (rgba[(y * width + x) * 4 + 3] != 255) return false;
+        return true;
+    }
+
+    private static bool RowsAreUniform(byte[] rgba, int width, int height)
+    {
+        if (width < 2) return false;
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(rgba);
+        for (int y = 0; y < height; y++)
+        {
+            int first = pixels[y * width];
+            for (int x = 1; x < width; x++)
+                if (pixels[y * width + x] != first) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,87 @@
+using Starrun.Desktop.Hosting;
+
+namespace Starrun.Tests.Desktop;
+
+/// <summary>What the renderer keeps of a picture: every texel that can be seen, and what its solid part hides.</summary>
+public sealed class SpriteTilesTests
+{
+    private const int Size = 128;
+
+    [Fact]
+    public void PiecesCoverEveryVisibleTexelAndItsNeighboursOnceAndLeaveOutEmptySky()
+    {
+        // A night sky: transparent, two stars, a city block along the bottom.
+        var rgba = Picture(Size, Size, (x, y) => y >= 96 || (x, y) is (20, 20) or (100, 40) ? (byte)255 : (byte)0);
+
+        var tiles = SpriteTiles.Measure(rgba, Size, Size);
+
+        var covered = new int[Size * Size];
+        foreach (var p in tiles.Pieces)
+            for (var y = p.Top; y < p.Bottom; y++)
+            for (var x = p.Left; x < p.Right; x++)
+                covered[y * Size + x]++;
+        Assert.All(covered, c => Assert.True(c <= 1, "pieces overlap"));
+        // Filtering spreads a texel into its neighbours: those must be drawn too.
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+            if (Visible(rgba, x, y, Size, Size) || Visible(rgba, x + 1, y, Size, Size) || Visible(rgba, x - 1, y, Size, Size)
+                || Visible(rgba, x, y + 1, Size, Size) || Visible(rgba, x, y - 1, Size, Size))
+                Assert.True(covered[y * Size + x] == 1, $"texel {x},{y} is left out");
+        Assert.True(covered.Sum() < Size * Size * 0.5, $"{covered.Sum()} texels drawn for a picture that is three quarters empty");
+    }
+
+    [Fact]
+    public void SolidTopIsWhereTheOpaqueRunDownToTheBottomStartsAFilteredTexelIn()
+    {
+        // Opaque from row 100 down, except one see-through texel at column 70, row 110.
+        var rgba = Picture(Size, Size, (x, y) => y >= 100 && (x, y) != (70, 110) ? (byte)255 : (byte)0);
+
+        var tiles = SpriteTiles.Measure(rgba, Size, Size);
+
+        Assert.True(tiles.HidesAnything);
+        Assert.False(tiles.Opaque);
+        for (var c = 0; c < tiles.SolidTop.Length; c++)
+        {
+            int x0 = c * tiles.PieceSize - 1, x1 = (c + 1) * tiles.PieceSize; // a texel either side is mixed in
+            var expected = x0 <= 70 && 70 <= x1 ? 112 : 101;
+            Assert.Equal(expected, tiles.SolidTop[c]);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 255, true, true)]   // a sky: a gradient down the rows, opaque
+    [InlineData(true, 200, true, false)]  // a veil: alike columns, but see-through
+    [InlineData(false, 255, false, true)] // a picture with detail across its rows
+    public void RowsOfOneColourAreFoundAndOpaqueOnlyWhenNothingIsSeeThrough(bool rowsAlike, byte alpha, bool alike, bool opaque)
+    {
+        var rgba = new byte[32 * 256 * 4];
+        for (var y = 0; y < 256; y++)
+        for (var x = 0; x < 32; x++)
+        {
+            var i = (y * 32 + x) * 4;
+            rgba[i] = (byte)y;
+            rgba[i + 1] = rowsAlike ? (byte)0 : (byte)x;
+            rgba[i + 3] = alpha;
+        }
+
+        var tiles = SpriteTiles.Measure(rgba, 32, 256);
+
+        Assert.Equal((alike, opaque), (tiles.ColumnsAlike, tiles.Opaque));
+        Assert.Equal(opaque, tiles.HidesAnything);
+    }
+
+    private static byte[] Picture(int w, int h, Func<int, int, byte> alpha)
+    {
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var i = (y * w + x) * 4;
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 200;
+            rgba[i + 3] = alpha(x, y);
+        }
+        return rgba;
+    }
+
+    private static bool Visible(byte[] rgba, int x, int y, int w, int h) => x >= 0 && y >= 0 && x < w && y < h && rgba[(y * w + x) * 4 + 3] != 0;
+}
