@@ -18,15 +18,15 @@ public sealed class SpriteTilesTests
         var covered = new int[Size * Size];
         foreach (var p in tiles.Pieces)
             for (var y = p.Top; y < p.Bottom; y++)
-            for (var x = p.Left; x < p.Right; x++)
-                covered[y * Size + x]++;
+                for (var x = p.Left; x < p.Right; x++)
+                    covered[y * Size + x]++;
         Assert.All(covered, c => Assert.True(c <= 1, "pieces overlap"));
         // Filtering spreads a texel into its neighbours: those must be drawn too.
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-            if (Visible(rgba, x, y, Size, Size) || Visible(rgba, x + 1, y, Size, Size) || Visible(rgba, x - 1, y, Size, Size)
-                || Visible(rgba, x, y + 1, Size, Size) || Visible(rgba, x, y - 1, Size, Size))
-                Assert.True(covered[y * Size + x] == 1, $"texel {x},{y} is left out");
+            for (var x = 0; x < Size; x++)
+                if (Visible(rgba, x, y, Size, Size) || Visible(rgba, x + 1, y, Size, Size) || Visible(rgba, x - 1, y, Size, Size)
+                    || Visible(rgba, x, y + 1, Size, Size) || Visible(rgba, x, y - 1, Size, Size))
+                    Assert.True(covered[y * Size + x] == 1, $"texel {x},{y} is left out");
         Assert.True(covered.Sum() < Size * Size * 0.5, $"{covered.Sum()} texels drawn for a picture that is three quarters empty");
     }
 
@@ -56,13 +56,13 @@ public sealed class SpriteTilesTests
     {
         var rgba = new byte[32 * 256 * 4];
         for (var y = 0; y < 256; y++)
-        for (var x = 0; x < 32; x++)
-        {
-            var i = (y * 32 + x) * 4;
-            rgba[i] = (byte)y;
-            rgba[i + 1] = rowsAlike ? (byte)0 : (byte)x;
-            rgba[i + 3] = alpha;
-        }
+            for (var x = 0; x < 32; x++)
+            {
+                var i = (y * 32 + x) * 4;
+                rgba[i] = (byte)y;
+                rgba[i + 1] = rowsAlike ? (byte)0 : (byte)x;
+                rgba[i + 3] = alpha;
+            }
 
         var tiles = SpriteTiles.Measure(rgba, 32, 256);
 
@@ -74,12 +74,12 @@ public sealed class SpriteTilesTests
     {
         var rgba = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var i = (y * w + x) * 4;
-            rgba[i] = rgba[i + 1] = rgba[i + 2] = 200;
-            rgba[i + 3] = alpha(x, y);
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 200;
+                rgba[i + 3] = alpha(x, y);
+            }
         return rgba;
     }
 
