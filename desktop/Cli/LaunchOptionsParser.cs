@@ -30,6 +30,9 @@ public static class LaunchOptionsParser
 
     private const int MaxWindowSide = 16384;
 
+    /// <summary>The last year --now may start in.</summary>
+    public const int LatestYear = 9998;
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -114,8 +117,9 @@ public static class LaunchOptionsParser
 
     private static DateTime Timestamp(string name, string value)
     {
-        if (DateTime.TryParseExact(value, NowFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t))
+        // The game's clock runs on from this moment and the daily challenge looks a day ahead: the year 9999 has none.
+        if (DateTime.TryParseExact(value, NowFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t) && t.Year <= LatestYear)
             return DateTime.SpecifyKind(t, DateTimeKind.Local);
-        throw new UsageException($"bad value for {name}: '{value}' (expected YYYY-MM-DDTHH:MM:SS, e.g. 2025-03-01T09:30:00)");
+        throw new UsageException($"bad value for {name}: '{value}' (expected YYYY-MM-DDTHH:MM:SS in the years 1 to {LatestYear}, e.g. 2025-03-01T09:30:00)");
     }
 }

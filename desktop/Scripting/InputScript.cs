@@ -1,4 +1,5 @@
 using System.Globalization;
+using Starrun.Engine.Core;
 using Starrun.Engine.Input;
 
 namespace Starrun.Desktop.Scripting;
@@ -10,6 +11,12 @@ namespace Starrun.Desktop.Scripting;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The largest script read; a line is a few bytes, so this is tens of thousands of steps.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The latest time and the longest hold a script may give, in seconds: more than eleven days of play.</summary>
+    public const double MaxSeconds = 1_000_000;
+
     private const string Grammar = "expected 'TIME click NAME', 'TIME hold pointer|KEY SECONDS' or 'TIME focus on|off'";
 
     private InputScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
@@ -22,9 +29,9 @@ public sealed class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new ScriptFormatException(path, 0, $"cannot read the script: {e.Message}");
         }
@@ -52,6 +59,7 @@ public sealed class InputScript
         ScriptFormatException Bad(string problem) => new(file, line, problem);
 
         var time = Seconds(words[0]) ?? throw Bad($"'{words[0]}' is not a time in seconds; {Grammar}");
+        if (time > MaxSeconds) throw Bad($"'{words[0]}' is later than a script may reach ({MaxSeconds:0} s)");
         if (words.Length < 2) throw Bad($"a time alone does nothing; {Grammar}");
         switch (words[1].ToLowerInvariant())
         {
@@ -63,6 +71,7 @@ public sealed class InputScript
                 if (words.Length != 4) throw Bad($"hold needs what to hold and for how long; {Grammar}");
                 var duration = Seconds(words[3]);
                 if (duration is not > 0) throw Bad($"'{words[3]}' is not a positive duration in seconds");
+                if (duration > MaxSeconds) throw Bad($"'{words[3]}' is a longer hold than a script may give ({MaxSeconds:0} s)");
                 if (words[2].Equals("pointer", StringComparison.OrdinalIgnoreCase))
                     return new ScriptStep(line, time, ScriptStepKind.HoldPointer, Duration: duration.Value);
                 if (Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) && Enum.IsDefined(key) && !char.IsDigit(words[2][0]))

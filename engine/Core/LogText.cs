@@ -24,6 +24,33 @@ public static class LogText
     /// </summary>
     public static string Token(string text) => Shown(text, TokenLength);
 
+    /// <summary>The longest message line <see cref="Quoted"/> gives, however much input a message quotes.</summary>
+    public const int LineLength = 400;
+
+    /// <summary>
+    /// A whole message that quotes input between single quotes ('like this'): control characters are escaped, every
+    /// quoted part is cut as a <see cref="Token"/> is, and the message as a whole stops after <see cref="LineLength"/>
+    /// characters. For messages built in many places, where each quote is not shortened on its own.
+    /// </summary>
+    public static string Quoted(string message)
+    {
+        var builder = new StringBuilder(Math.Min(message.Length, LineLength + 1));
+        int at = 0;
+        while (at < message.Length && builder.Length < LineLength)
+        {
+            int open = message.IndexOf('\'', at);
+            int close = open < 0 ? -1 : message.IndexOf('\'', open + 1);
+            if (close < 0)
+            {
+                builder.Append(Escape(message[at..]));
+                break;
+            }
+            builder.Append(Escape(message[at..(open + 1)])).Append(Token(message[(open + 1)..close])).Append('\'');
+            at = close + 1;
+        }
+        return builder.Length > LineLength ? builder.ToString(0, LineLength) + Ellipsis : builder.ToString();
+    }
+
     private static string Shown(string text, int keep)
     {
         bool cut = text.Length > keep;

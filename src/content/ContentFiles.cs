@@ -1,3 +1,5 @@
+using Starrun.Engine.Core;
+
 namespace Starrun.Content;
 
 /// <summary>
@@ -6,14 +8,24 @@ namespace Starrun.Content;
 /// </summary>
 public static class ContentFiles
 {
+    /// <summary>The largest content file read; the authored ones are a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>The lines of a content file; a missing file is a content fault.</summary>
+    /// <summary>The lines of a content file; a missing, unreadable or far too large file is a content fault.</summary>
     public static string[] ReadLines(string relativePath)
     {
         var path = Path.Combine(Root, relativePath);
         if (!System.IO.File.Exists(path)) throw new ContentException(relativePath, 0, $"file not found (looked in {Root})");
-        return System.IO.File.ReadAllLines(path);
+        try
+        {
+            return BoundedFile.ReadAllLines(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new ContentException(relativePath, 0, $"cannot be read: {e.Message}");
+        }
     }
 
     public static IEnumerable<string> List(string relativeFolder, string pattern)

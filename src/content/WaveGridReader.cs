@@ -13,6 +13,9 @@ public static class WaveGridReader
 {
     public const string Letters = ". o P | - / \\ * A I B C";
 
+    /// <summary>The largest grid a wave may have: far more than a screen shows, and quick to read at start.</summary>
+    public const int MaxRows = 64, MaxColumns = 512;
+
     private enum Shape { Single, Square, Rectangle, Run }
 
     private readonly record struct Letter(PieceKind Kind, Shape Shape, int RowStep = 0, int ColumnStep = 0, float Angle = 0f);
@@ -53,6 +56,10 @@ public static class WaveGridReader
                 continue;
             }
             if (blankAt != 0) throw new ContentException(file, blankAt, "blank line inside the grid");
+            if (text.Length > MaxColumns)
+                throw new ContentException(file, at + 1, $"this row has {text.Length} cells; a wave is at most {MaxColumns} cells wide");
+            if (rows.Count == MaxRows)
+                throw new ContentException(file, at + 1, $"a wave has at most {MaxRows} rows");
             if (rows.Count > 0 && text.Length != rows[0].Length)
                 throw new ContentException(file, at + 1, $"ragged grid: this row has {text.Length} cells, the first row has {rows[0].Length}");
             for (int c = 0; c < text.Length; c++)

@@ -43,6 +43,8 @@ public sealed class MalformedContentTests
         { "level", "Speed.Default: 8\nSpeed.Default: 9\n", 2, "given twice" },
         { "level", "Speed.Dfault: 8\n", 1, "unknown key 'Speed.Dfault'" },
         { "level", "Speed.Default: 8\n", 0, "missing keys" },
+        { "wave", "name: Test; y: -7\n" + string.Concat(Enumerable.Repeat("..o..\n", WaveGridReader.MaxRows + 1)), WaveGridReader.MaxRows + 2, "at most 64 rows" },
+        { "wave", "name: Test; y: -7\n" + new string('o', WaveGridReader.MaxColumns + 1), 2, "at most 512 cells wide" },
     };
 
     [Theory]
@@ -55,6 +57,25 @@ public sealed class MalformedContentTests
         Assert.Equal(file, e.File);
         Assert.Equal(line, e.Line);
         Assert.Contains(fault, e.Fault);
+    }
+
+    [Fact]
+    public void WhatAFaultQuotesIsEscapedAndCutShort()
+    {
+        var cell = "\u001b]0;owned\u0007" + new string('9', 100_000);
+        var e = Assert.Throws<ContentException>(() => PowerUpTable.Read("powerups.txt", [Power.Replace("| 500 |", $"| {cell} |")]));
+
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.Contains("\\u001b]0;owned\\u0007999", e.Message);
+        Assert.True(e.Message.Length < 500, $"a line of {e.Message.Length} characters");
+    }
+
+    [Fact]
+    public void AWaveAtTheSizeLimitIsAccepted()
+    {
+        var row = new string('.', WaveGridReader.MaxColumns - 1) + "o";
+        var lines = new[] { "name: Wide; y: -7" }.Concat(Enumerable.Repeat(row, WaveGridReader.MaxRows)).ToArray();
+        Assert.Equal(WaveGridReader.MaxRows, WaveGridReader.Read("wide.txt", lines).Count(PieceKind.Coin));
     }
 
     [Fact]

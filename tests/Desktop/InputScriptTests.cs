@@ -46,6 +46,8 @@ public sealed class InputScriptTests
     [InlineData("1.0 focus", "on or off")]
     [InlineData("1.0 hold 3 1", "'3'")]
     [InlineData("1.0 hold pointer 1 2", "hold needs")]
+    [InlineData("1000000.5 click Play", "later than a script may reach (1000000 s)")]
+    [InlineData("1.0 hold space 35791394", "longer hold than a script may give (1000000 s)")]
     public void ABadLineIsReportedWithFileAndLineNumber(string bad, string mentioned)
     {
         var e = Assert.Throws<ScriptFormatException>(() => InputScript.Parse($"0.5 hold pointer 1\n# fine so far\n{bad}\n", "moves.txt"));
@@ -53,6 +55,26 @@ public sealed class InputScriptTests
         Assert.Equal(3, e.Line);
         Assert.StartsWith("moves.txt:3: ", e.Message);
         Assert.Contains(mentioned, e.Message);
+    }
+
+    [Fact]
+    public void ALineQuotedInAnErrorIsEscapedAndCutShort()
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => InputScript.Parse("1.0 \u001b[2J\u0007" + new string('x', 100_000) + " Play\n", "moves.txt"));
+
+        Assert.StartsWith("moves.txt:1: unknown action '\\u001b[2J\\u0007xxx", e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.Contains("x…'", e.Message);
+        Assert.True(e.Message.Length < 500, $"a line of {e.Message.Length} characters");
+    }
+
+    [Fact]
+    public void AFileFarTooLargeIsRefusedBeforeItIsRead()
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => InputScript.Load("/dev/zero"));
+
+        Assert.Equal(0, e.Line);
+        Assert.Contains("larger than 1 MB", e.Message);
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--frames -1")]
     [InlineData("--now 2025-03-01")]
     [InlineData("--now 2025-02-30T10:00:00")]
+    [InlineData("--now 9999-12-31T23:59:59")]
     [InlineData("--data-dir --stats")]
     [InlineData("--data-dir=")]
     [InlineData("-h")]
@@ -62,6 +63,16 @@ public sealed class LaunchOptionsParserTests
 
         var name = args.Split(' ', '=')[0];
         Assert.Contains(name, e.Message);
+    }
+
+    [Fact]
+    public void AnUnknownOptionIsEchoedEscapedAndCutShort()
+    {
+        var e = Assert.Throws<UsageException>(() => LaunchOptionsParser.Parse(["--\u001b[31mred\u0007" + new string('x', 100_000)]));
+
+        Assert.StartsWith("unknown option '--\\u001b[31mred\\u0007xxx", e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.True(e.Message.Length < 200, $"a line of {e.Message.Length} characters");
     }
 
     [Fact]

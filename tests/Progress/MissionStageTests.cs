@@ -38,6 +38,21 @@ public class MissionStageTests
         Assert.Equal(0, f.Missions.MissionID);
     }
 
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void AStoredStageBelowOneReadsAsOneAndAHugeOneHoldsTheTargetsAtTheTop(int stored, int stage)
+    {
+        var f = new ProgressFixture(Ladder, p => p.SetInt(PrefKeys.MissionStage, stored));
+        f.Step(900);
+
+        // No target became 0 or negative, so nothing was met or paid for without playing.
+        Assert.Equal(Designed.Select(t => (int)Math.Min((long)t * stage, int.MaxValue)), Targets(f));
+        Assert.All(f.Missions.Missions.SelectMany(m => m.Goal), g => Assert.False(g.Unlocked));
+        Assert.Equal(0, f.Stored(PrefKeys.Coins));
+    }
+
     [Fact]
     public void EachStageMultipliesTheDesignersTargetsAfterTheAdvanceAndAfterAReload()
     {

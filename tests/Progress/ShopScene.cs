@@ -30,8 +30,10 @@ internal sealed class ShopScene
 
     /// <param name="stored">Values stored before the scene loads.</param>
     /// <param name="roster">Changes to the authored roster, made before the menus take it.</param>
-    public ShopScene(Action<PreferenceStore>? stored = null, Action<PlayersVars[]>? roster = null)
+    /// <param name="folder">A folder to keep the store in, instead of memory only.</param>
+    public ShopScene(Action<PreferenceStore>? stored = null, Action<PlayersVars[]>? roster = null, string? folder = null)
     {
+        Prefs = folder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(folder, Log.Warn);
         stored?.Invoke(Prefs);
         Runtime = new GameRuntime(Prefs, Log, seed: 3) { Audio = Sound };
         Runtime.Screen.Width = 1280;
@@ -41,7 +43,7 @@ internal sealed class ShopScene
         Step(); // the scene start
     }
 
-    public PreferenceStore Prefs { get; } = PreferenceStore.InMemory();
+    public PreferenceStore Prefs { get; }
     public ListLog Log { get; } = new();
     public RecordingAudioSink Sound { get; } = new();
     public GameRuntime Runtime { get; }

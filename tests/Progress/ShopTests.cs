@@ -93,6 +93,45 @@ public sealed class ShopTests
             .Select(game.Prefs.HasKey));
     }
 
+    [Theory]
+    [InlineData(2, 1_500_000_000)]
+    [InlineData(-5, 1000)]
+    [InlineData(int.MinValue, 1000)]
+    public void AnUpgradeWhosePriceLeavesTheWalletsRangeIsRefusedWithTheErrorSound(int storedLevel, int price)
+    {
+        // Level times price is 3e9, past what an int holds, or below zero from a stored level no upgrade gives.
+        var game = OpenShop(p =>
+        {
+            p.SetInt(PrefKeys.Coins, int.MaxValue);
+            p.SetInt(PrefKeys.PowerUpLevel("Shield"), storedLevel);
+        });
+        game.Entry(Shield).Price = price;
+
+        game.Click(Upgrade(Shield));
+
+        Assert.Equal(["ErrorSound"], game.OneShots);
+        Assert.Equal(int.MaxValue, game.Coins);
+        Assert.Equal(storedLevel, game.Prefs.GetInt(PrefKeys.PowerUpLevel("Shield"), 1));
+    }
+
+    [Theory]
+    [InlineData(nameof(UIManager.OpenCharactersMenu), nameof(UIManager.CharactersNavigateRight), nameof(UIManager.PurchaseCharacter), "PlayerUnlocked1")]
+    [InlineData(nameof(UIManager.OpenUpgradesMenu), "UpgradePowerUP0", "", "ShieldLevel")]
+    [InlineData(nameof(UIManager.OpenUpgradesMenu), "UpgradePowerUP2", "", "LuckyAmount")]
+    public void APurchaseIsOnTheDiskAtTheEndOfItsFrame(string menu, string first, string then, string key)
+    {
+        using var folder = new Prefs.PrefsFolder();
+        var game = new ShopScene(p => p.SetInt(PrefKeys.Coins, 5000), folder: folder.Path);
+        game.Click(menu);
+        game.Click(first);
+        if (then.Length > 0) game.Click(then);
+
+        var onDisk = PreferenceStore.Open(folder.Path, _ => { });
+        Assert.True(onDisk.GetInt(key, 0) > 0, key);
+        Assert.Equal(game.Coins, onDisk.GetInt(PrefKeys.Coins, 0));
+        Assert.True(game.Coins < 5000);
+    }
+
     [Fact]
     public void UnitsHaveNoUpperLimitAndKeepTheirPrice()
     {

@@ -251,6 +251,26 @@ public class RunLifecycleTests
         Assert.Equal(50, OnDisk(PrefKeys.Coins));
     }
 
+    [Fact]
+    public void CountersAndTheWalletStopAtTheLargestNumberInsteadOfTurningNegative()
+    {
+        var f = new RunFixture(s => s.Stored = p =>
+        {
+            p.SetInt(PrefKeys.MissionTotalDistance, int.MaxValue - 7);
+            p.SetInt(PrefKeys.Coins, int.MaxValue);
+            p.SetInt(PrefKeys.TotalCoins, int.MaxValue - 1);
+        });
+        f.StartRun();
+        f.Step(30);
+        f.AddCoin(f.Position);
+        f.Step();
+
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt(PrefKeys.MissionTotalDistance, 0));
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt(PrefKeys.Coins, 0));
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt(PrefKeys.TotalCoins, 0));
+        Assert.Equal(1, f.Player.Coins);
+    }
+
     // ---- revive count-down ----
 
     [Fact]
