@@ -115,6 +115,56 @@ internal static partial class SdlNative
     [LibraryImport(Library)]
     private static partial void SDL_AddEventWatch(IntPtr filter, IntPtr userData);
 
+    // A virtual game controller: SDL treats it as a pad plugged in, with its own events, which scripts use.
+    public const int VirtualPadAxes = 6, VirtualPadButtons = 15;
+    private const int JoystickTypeGameController = 1;
+
+    /// <summary>Plugs in a virtual pad; returns its handle, or zero when SDL cannot make one.</summary>
+    public static IntPtr AttachVirtualPad()
+    {
+        var index = SDL_JoystickAttachVirtual(JoystickTypeGameController, VirtualPadAxes, VirtualPadButtons, 0);
+        return index < 0 ? IntPtr.Zero : SDL_JoystickOpen(index);
+    }
+
+    public static void DetachVirtualPad(IntPtr pad)
+    {
+        var instance = SDL_JoystickInstanceID(pad);
+        SDL_JoystickClose(pad);
+        for (int i = SDL_NumJoysticks() - 1; i >= 0; i--)
+            if (SDL_JoystickGetDeviceInstanceID(i) == instance) _ = SDL_JoystickDetachVirtual(i);
+    }
+
+    public static bool SetVirtualPadButton(IntPtr pad, int button, bool down) => SDL_JoystickSetVirtualButton(pad, button, down ? (byte)1 : (byte)0) == 0;
+
+    public static bool SetVirtualPadAxis(IntPtr pad, int axis, short value) => SDL_JoystickSetVirtualAxis(pad, axis, value) == 0;
+
+    [LibraryImport(Library)]
+    private static partial int SDL_JoystickAttachVirtual(int type, int naxes, int nbuttons, int nhats);
+
+    [LibraryImport(Library)]
+    private static partial int SDL_JoystickDetachVirtual(int deviceIndex);
+
+    [LibraryImport(Library)]
+    private static partial IntPtr SDL_JoystickOpen(int deviceIndex);
+
+    [LibraryImport(Library)]
+    private static partial void SDL_JoystickClose(IntPtr joystick);
+
+    [LibraryImport(Library)]
+    private static partial int SDL_JoystickInstanceID(IntPtr joystick);
+
+    [LibraryImport(Library)]
+    private static partial int SDL_NumJoysticks();
+
+    [LibraryImport(Library)]
+    private static partial int SDL_JoystickGetDeviceInstanceID(int deviceIndex);
+
+    [LibraryImport(Library)]
+    private static partial int SDL_JoystickSetVirtualButton(IntPtr joystick, int button, byte value);
+
+    [LibraryImport(Library)]
+    private static partial int SDL_JoystickSetVirtualAxis(IntPtr joystick, int axis, short value);
+
     // SDL's packed formats are named from the most significant byte: on a little-endian machine ABGR8888 holds
     // the bytes R, G, B, A in memory order, which is how our pictures are laid out.
     private const uint PixelFormatAbgr8888 = 0x16762004;

@@ -38,6 +38,8 @@ public sealed class StarrunGame : Game
     private int framesStepped, drawCalls;
     private long frameStart;
     private Point windowedSize;
+    private ScriptPlayer? script;
+    private VirtualPad? scriptPad;
 
     public StarrunGame(GameRuntime runtime, LaunchOptions options, FrameStats? stats)
     {
@@ -75,8 +77,16 @@ public sealed class StarrunGame : Game
         Exiting += (_, _) => runtime.Close();
     }
 
-    /// <summary>Scripted input, played frame by frame after the devices are sampled.</summary>
-    public ScriptPlayer? Script { get; set; }
+    /// <summary>Scripted input, played frame by frame; its gamepad is a virtual one the window library sees.</summary>
+    public ScriptPlayer? Script
+    {
+        get => script;
+        set
+        {
+            script = value;
+            if (value != null) value.Pad = scriptPad ??= new VirtualPad(runtime.Log);
+        }
+    }
 
     /// <summary>Asked before every update: once it says so, the window closes as if the player had closed it.</summary>
     public Func<bool>? StopRequested { get; set; }

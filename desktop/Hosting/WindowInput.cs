@@ -130,20 +130,26 @@ public sealed class WindowInput(GameRuntime runtime)
         _ => null,
     };
 
-    private static PadButton? PadMap(int sdlButton) => sdlButton switch
+    // SDL's game controller buttons, by number; the stick and the triggers are axes.
+    private static readonly (int Sdl, PadButton Button)[] PadButtons =
+    [
+        (0, PadButton.A), (1, PadButton.B), (2, PadButton.X), (3, PadButton.Y), (4, PadButton.Back), (6, PadButton.Start),
+        (9, PadButton.LeftShoulder), (10, PadButton.RightShoulder),
+        (11, PadButton.DPadUp), (12, PadButton.DPadDown), (13, PadButton.DPadLeft), (14, PadButton.DPadRight),
+    ];
+
+    private static PadButton? PadMap(int sdlButton)
     {
-        0 => PadButton.A,
-        1 => PadButton.B,
-        2 => PadButton.X,
-        3 => PadButton.Y,
-        4 => PadButton.Back,
-        6 => PadButton.Start,
-        9 => PadButton.LeftShoulder,
-        10 => PadButton.RightShoulder,
-        11 => PadButton.DPadUp,
-        12 => PadButton.DPadDown,
-        13 => PadButton.DPadLeft,
-        14 => PadButton.DPadRight,
-        _ => null,
-    };
+        foreach (var (sdl, button) in PadButtons)
+            if (sdl == sdlButton) return button;
+        return null;
+    }
+
+    /// <summary>SDL's number of a pad button that is a button (not the stick or a trigger).</summary>
+    public static int SdlButtonOf(PadButton button)
+    {
+        foreach (var (sdl, b) in PadButtons)
+            if (b == button) return sdl;
+        throw new ArgumentOutOfRangeException(nameof(button), button, "the stick and the triggers are axes");
+    }
 }

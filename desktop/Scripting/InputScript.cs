@@ -6,7 +6,8 @@ namespace Starrun.Desktop.Scripting;
 
 /// <summary>
 /// Scripted input, one step a line: <c>2.0 click NAME</c>, <c>3.5 hold space 1.2</c>, <c>4.0 hold pointer 0.5</c>,
-/// <c>5.0 focus off</c> and <c>6.0 focus on</c>.
+/// <c>5.0 focus off</c>, <c>6.0 focus on</c>, <c>7.0 hold pad-a 0.1</c> (any <see cref="PadButton"/> after "pad-"),
+/// <c>8.0 pad unplug</c> and <c>9.0 pad plug</c>.
 /// Any key of <see cref="Key"/> can be held by its name; <c>#</c> starts a comment.
 /// </summary>
 public sealed class InputScript
@@ -17,7 +18,8 @@ public sealed class InputScript
     /// <summary>The latest time and the longest hold a script may give, in seconds: more than eleven days of play.</summary>
     public const double MaxSeconds = 1_000_000;
 
-    private const string Grammar = "expected 'TIME click NAME', 'TIME hold pointer|KEY SECONDS' or 'TIME focus on|off'";
+    private const string Grammar = "expected 'TIME click NAME', 'TIME hold pointer|KEY|pad-BUTTON SECONDS', 'TIME focus on|off' or 'TIME pad plug|unplug'";
+    private const string PadPrefix = "pad-";
 
     private InputScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
 
@@ -76,11 +78,22 @@ public sealed class InputScript
                     return new ScriptStep(line, time, ScriptStepKind.HoldPointer, Duration: duration.Value);
                 if (Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) && Enum.IsDefined(key) && !char.IsDigit(words[2][0]))
                     return new ScriptStep(line, time, ScriptStepKind.HoldKey, Key: key, Duration: duration.Value);
+                if (words[2].StartsWith(PadPrefix, StringComparison.OrdinalIgnoreCase))
+                {
+                    var name = words[2][PadPrefix.Length..];
+                    if (name.Length > 0 && !char.IsDigit(name[0]) && Enum.TryParse<PadButton>(name, ignoreCase: true, out var pad) && Enum.IsDefined(pad))
+                        return new ScriptStep(line, time, ScriptStepKind.HoldPad, Pad: pad, Duration: duration.Value);
+                    throw Bad($"no pad button '{name}' (expected one of: {string.Join(", ", Enum.GetNames<PadButton>()).ToLowerInvariant()})");
+                }
                 throw Bad($"cannot hold '{words[2]}' (expected pointer or one of: {string.Join(", ", Enum.GetNames<Key>()).ToLowerInvariant()})");
             case "focus":
                 if (words.Length != 3 || words[2].ToLowerInvariant() is not ("on" or "off"))
                     throw Bad("focus needs on or off");
-                return new ScriptStep(line, time, ScriptStepKind.Focus, FocusOn: words[2].Equals("on", StringComparison.OrdinalIgnoreCase));
+                return new ScriptStep(line, time, ScriptStepKind.Focus, On: words[2].Equals("on", StringComparison.OrdinalIgnoreCase));
+            case "pad":
+                if (words.Length != 3 || words[2].ToLowerInvariant() is not ("plug" or "unplug"))
+                    throw Bad("pad needs plug or unplug");
+                return new ScriptStep(line, time, ScriptStepKind.PlugPad, On: words[2].Equals("plug", StringComparison.OrdinalIgnoreCase));
             default:
                 throw Bad($"unknown action '{words[1]}'; {Grammar}");
         }

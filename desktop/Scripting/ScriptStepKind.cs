@@ -10,4 +10,8 @@ public enum ScriptStepKind
     HoldKey,
     /// <summary>The window loses (off) or regains (on) the focus, as when another window is clicked.</summary>
     Focus,
+    /// <summary>Hold a gamepad button (the left stick's directions and the triggers count as buttons) for a while.</summary>
+    HoldPad,
+    /// <summary>A gamepad is plugged in (on) or pulled out (off).</summary>
+    PlugPad,
 }

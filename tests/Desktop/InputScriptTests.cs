@@ -16,7 +16,9 @@ public sealed class InputScriptTests
             "4 hold pointer 0.5\n" +
             "2.0 hold escape 0.1\n" +
             "5 focus OFF\n" +
-            "6.5 focus on\n",
+            "6.5 focus on\n" +
+            "7 hold pad-DPadDown 0.2\n" +
+            "8 pad unplug\n",
             "run.txt");
 
         Assert.Equal(
@@ -25,8 +27,10 @@ public sealed class InputScriptTests
                 new ScriptStep(6, 2.0, ScriptStepKind.HoldKey, Key: Key.Escape, Duration: 0.1),
                 new ScriptStep(2, 3.5, ScriptStepKind.HoldKey, Key: Key.Space, Duration: 1.2),
                 new ScriptStep(5, 4.0, ScriptStepKind.HoldPointer, Duration: 0.5),
-                new ScriptStep(7, 5.0, ScriptStepKind.Focus, FocusOn: false),
-                new ScriptStep(8, 6.5, ScriptStepKind.Focus, FocusOn: true),
+                new ScriptStep(7, 5.0, ScriptStepKind.Focus, On: false),
+                new ScriptStep(8, 6.5, ScriptStepKind.Focus, On: true),
+                new ScriptStep(9, 7.0, ScriptStepKind.HoldPad, Pad: PadButton.DPadDown, Duration: 0.2),
+                new ScriptStep(10, 8.0, ScriptStepKind.PlugPad, On: false),
             ],
             script.Steps);
     }
@@ -44,6 +48,9 @@ public sealed class InputScriptTests
     [InlineData("1.0 hold ctrl 1", "ctrl")]
     [InlineData("1.0 focus away", "on or off")]
     [InlineData("1.0 focus", "on or off")]
+    [InlineData("1.0 hold pad-z 1", "'z'")]
+    [InlineData("1.0 hold pad-0 1", "'0'")]
+    [InlineData("1.0 pad in", "plug or unplug")]
     [InlineData("1.0 hold 3 1", "'3'")]
     [InlineData("1.0 hold pointer 1 2", "hold needs")]
     [InlineData("1000000.5 click Play", "later than a script may reach (1000000 s)")]

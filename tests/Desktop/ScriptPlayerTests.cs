@@ -40,6 +40,15 @@ public sealed class ScriptPlayerTests
     }
 
     [Fact]
+    public void PadHoldsPressFromTheFrameAfterThePadIsPluggedIn()
+    {
+        Play("0.5 hold pad-a 0.1\n1.0 pad unplug\n1.2 hold pad-a 0.1\n", frames: 90);
+
+        // plugged in at the start, so the first press is on time; the one after the unplugging waits a frame
+        Assert.Equal(Enumerable.Range(30, 6).Concat(Enumerable.Range(73, 5)), recorder.PadAFrames);
+    }
+
+    [Fact]
     public void FocusStepsTakeTheFocusAwayAndBringItBack()
     {
         Play("0.5 focus off\n1.0 focus on\n", frames: 90);
@@ -75,6 +84,7 @@ public sealed class ScriptPlayerTests
         public List<int> SpaceFrames { get; } = new();
         public List<int> SpacePressedFrames { get; } = new();
         public List<int> UnfocusedFrames { get; } = new();
+        public List<int> PadAFrames { get; } = new();
 
         public override void Update()
         {
@@ -83,6 +93,7 @@ public sealed class ScriptPlayerTests
             if (Input.IsDown(Key.Space)) SpaceFrames.Add(frame);
             if (Input.WentDown(Key.Space)) SpacePressedFrames.Add(frame);
             if (!Input.HasFocus) UnfocusedFrames.Add(frame);
+            if (Input.IsDown(PadButton.A)) PadAFrames.Add(frame);
         }
     }
 }

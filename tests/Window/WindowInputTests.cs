@@ -55,6 +55,27 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(1, Saved(PrefKeys.TotalGames));
     }
 
+    [WindowFact]
+    public void AGamepadAloneStartsAndPausesARunAndStillWorksWhenPluggedInAgain()
+    {
+        // The script's pad is a virtual one that SDL sees plugged in: its presses come as a real pad's events.
+        var script = temp.File("pad.txt");
+        File.WriteAllText(script, """
+            1.0 hold pad-a 0.1        # Play
+            5.5 hold pad-start 0.1    # pause, once the count-down is over
+            6.5 pad unplug
+            7.5 pad plug
+            8.5 hold pad-dpadup 0.1   # from Resume up to the sound switches
+            9.0 hold pad-a 0.1        # and turn one off
+            """);
+
+        var run = ProgramRun.Start(["--frames", "600", "--data-dir", DataDir, "--script", script]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(1, Saved(PrefKeys.TotalGames));
+        Assert.True(Saved(PrefKeys.MusicON) + Saved(PrefKeys.SoundON) == 1, "no sound switch was turned off: " + File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
+    }
+
     private string DataDir => temp.File("data");
 
     private void Play(int frames, Action<XInput> withWindow)
