@@ -1,18 +1,14 @@
 using Microsoft.Xna.Framework;
 using Starrun.Ads;
-using Starrun.Audio;
 using Starrun.Builders;
 using Starrun.Content;
-using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
-using Starrun.Engine.Input;
-using Starrun.Engine.Physics;
 using Starrun.Engine.Prefs;
-using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
 using Starrun.Level;
 using Starrun.Progress;
 using Starrun.Run;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.Ads;
@@ -22,34 +18,23 @@ namespace Starrun.Tests.Ads;
 /// a scene name of the test's choosing; with the menus, it also has the menus' panels and one flying character to
 /// run with, so that a run can end on the end-of-run screen.
 /// </summary>
-internal sealed class AdsFixture
+internal sealed class AdsFixture : GameHarness
 {
-    public const float Dt = 1f / 60f;
-
     private readonly bool menus;
     private readonly bool ads;
     private readonly Action<admobads>? tune;
 
     public AdsFixture(string sceneName = EndslessGameScene.Name, Action<PreferenceStore>? stored = null, Action<admobads>? tune = null,
         bool menus = false, bool ads = true, Action<string>? onLine = null, int screenWidth = 1280, int screenHeight = 720)
+        : base(stored, screenWidth: screenWidth, screenHeight: screenHeight, onLine: onLine)
     {
         this.menus = menus;
         this.ads = ads;
         this.tune = tune;
-        Log = new WatchingLog(onLine);
-        stored?.Invoke(Prefs);
-        Runtime = new GameRuntime(Prefs, Log, seed: 1) { Audio = new RecordingAudioSink() };
-        Runtime.Screen.Width = screenWidth;
-        Runtime.Screen.Height = screenHeight;
-        Runtime.RegisterScene(0, sceneName, Build);
-        Runtime.LoadScene(0);
+        Load(Build, sceneName);
     }
 
-    public WatchingLog Log { get; }
     public List<string> Lines => Log.Lines;
-    public PreferenceStore Prefs { get; } = PreferenceStore.InMemory();
-    public GameRuntime Runtime { get; }
-    public Scene Scene => Runtime.ActiveScene!;
 
     public static AdSettings Settings { get; } = AdSettings.Load();
 
@@ -76,42 +61,13 @@ internal sealed class AdsFixture
     private static void BuildMenus(SceneContext ctx)
     {
         var scene = ctx.Scene;
-        var audioObject = scene.CreateObject(nameof(AudioManager));
-        audioObject.AddComponent<AudioSource>();
-        var audio = audioObject.AddComponent<AudioManager>();
-        audio.ClickSound = new AudioClip("ClickSound", new short[8]);
-        audio.ObstacleSound = new AudioClip("ObstacleSound", new short[8]);
-        ctx.Managers[nameof(AudioManager)] = audioObject;
-
-        MenuBuilder.Build(ctx);
-        var ui = ctx.Managers[nameof(UIManager)].GetComponent<UIManager>()!;
+        SmallScene.Audio(ctx, only: ["ClickSound", "ObstacleSound"]);
+        SmallScene.Menus(ctx, SmallScene.Flyer(scene));
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
         scene.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();
-
-        var character = scene.CreateObject("Flyer");
-        character.AddComponent<SpriteRenderer>();
-        character.AddComponent<BoxCollider2D>();
-        character.AddComponent<Rigidbody2D>().IsKinematic = true;
-        character.AddComponent<PlayerMovement>().Enabled = false;
-        character.SetActive(false);
-        ui.Players = [new PlayersVars { Obj = character, Unlocked = true, Description = "Flyer" }];
-        ui.Player = character;
     }
 
     // ---- driving ----
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(Dt);
-    }
-
-    /// <summary>Presses the button of that name, as a click or a script would, in the next frame.</summary>
-    public void Click(string button)
-    {
-        Runtime.QueueClick(button);
-        Step();
-        Assert.DoesNotContain(Lines, l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
-    }
 
     /// <summary>A mouse click at the centre of the window, where the card lies over the end-of-run panel.</summary>
     public void ClickMiddle()
@@ -120,34 +76,11 @@ internal sealed class AdsFixture
         Step();
     }
 
-    public void PressEscape()
-    {
-        Runtime.Input.SetKey(Key.Escape, true);
-        Step();
-        Runtime.Input.SetKey(Key.Escape, false);
-        Step();
-    }
-
     /// <summary>From the home menu through a run that falls out and skips the revive, to the end-of-run screen.</summary>
     public void EndARun()
     {
-        Step();
-        Click(nameof(UIManager.Play));
-        StepUntil(() => Player.IsRunning, 400, "running");
-        var p = Player.Transform.Position;
-        Player.Transform.Position = new Vector3(p.X, Player.MinY - 10f, p.Z);
-        StepUntil(() => Player.IsLoosing, 5, "losing");
-        Click(nameof(UIManager.SkipRevive));
-    }
-
-    public void StepUntil(Func<bool> condition, int maxFrames, string what)
-    {
-        for (int n = 0; n < maxFrames; n++)
-        {
-            Step();
-            if (condition()) return;
-        }
-        throw new Xunit.Sdk.XunitException($"not {what} within {maxFrames} frames");
+        StartRun();
+        EndRun();
     }
 
     // ---- looking ----

@@ -4,6 +4,7 @@ using Starrun.Engine.Physics;
 using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Progress.Keys;
+using Starrun.Tests.Harness;
 
 namespace Starrun.Tests.Run;
 
@@ -100,7 +101,7 @@ public class ContactTests
     public static TheoryData<string, Action<RunFixture>> Blocked => new()
     {
         { "the first count-down", f => f.PressPlay() },
-        { "a revive count-down", f => { f.StartRun(); f.FallOut(); f.Revive(); } },
+        { "a revive count-down", f => { f.StartRun(); f.HitAndFallOut(); f.Revive(); } },
         { "a pause", f => { f.StartRun(); f.Player.IsPaused = true; } },
         { "the losing phase", f => { f.StartRun(); f.Player.IsLoosing = true; } },
         { "the dead fall", f => { f.StartRun(); f.Player.GoingDown = true; } },
@@ -318,7 +319,7 @@ public class ContactTests
         Assert.All(catalogue.Where(e => e.OneHitProtection), e => Assert.False(e.Active));
         Assert.False(f.Player.Bubble.ActiveSelf);
         Assert.True(f.Level.CoinMagnetON);
-        Assert.Equal(3f - RunFixture.Dt, f.Player.Protection, 3);
+        Assert.Equal(3f - GameHarness.FrameTime, f.Player.Protection, 3);
 
         // The next obstacle after the grace time kills.
         f.Step(200);
@@ -357,7 +358,7 @@ public class ContactTests
         else
         {
             // It only scrolls with the level.
-            Assert.Equal(start.X - f.Level.LastSpeed * RunFixture.Dt, now.X, 4);
+            Assert.Equal(start.X - f.Level.LastSpeed * GameHarness.FrameTime, now.X, 4);
             Assert.Equal(start.Y, now.Y);
         }
     }

@@ -224,7 +224,7 @@ public class RunAndJumpTests
         var f = Runner(0.2f);
         f.StartRun();
         f.Step(10);
-        f.FallOut();
+        f.HitAndFallOut();
         // The dead body falls on through the losing phase, far below the floor.
         f.Step(120);
         Assert.True(f.Position.Y < -30f);

@@ -1,15 +1,14 @@
 using Microsoft.Xna.Framework;
 using Starrun.Audio;
-using Starrun.Engine.Audio;
+using Starrun.Builders;
 using Starrun.Engine.Core;
-using Starrun.Engine.Input;
 using Starrun.Engine.Physics;
 using Starrun.Engine.Prefs;
 using Starrun.Engine.Rendering;
-using Starrun.Engine.UI;
 using Starrun.Level;
 using Starrun.Progress.Keys;
 using Starrun.Run;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.Run;
@@ -30,31 +29,28 @@ public sealed class RunSetup
 }
 
 /// <summary>
-/// A small run scene: a menu controller with its in-run texts, an audio manager with named clips, a level manager
-/// without waves, and one character; for RunAndJump a floor under it. Stepped at 60 frames a second.
+/// A small run scene: the menus as the game builds them, an audio manager with named clips, a level manager without
+/// waves, and one character; for RunAndJump a floor under it. Runs start by the Play button.
 /// </summary>
-public sealed class RunFixture
+public sealed class RunFixture : GameHarness
 {
-    public const float Dt = 1f / 60f;
     public const int GroundLayer = 8;
 
     public RunFixture(Action<RunSetup>? configure = null, int seed = 1)
+        : base(Configure(configure, out var setup).Stored, setup.PrefsFolder, seed)
     {
-        Setup = new RunSetup();
-        configure?.Invoke(Setup);
-        Prefs = Setup.PrefsFolder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(Setup.PrefsFolder, Log.Warn);
-        Setup.Stored?.Invoke(Prefs);
-        Runtime = new GameRuntime(Prefs, Log, seed) { Audio = Sound };
-        Runtime.RegisterScene(0, "EndslessGame", Build);
-        Runtime.LoadScene(0);
+        Setup = setup;
+        Load(Build);
+    }
+
+    private static RunSetup Configure(Action<RunSetup>? configure, out RunSetup setup)
+    {
+        setup = new RunSetup();
+        configure?.Invoke(setup);
+        return setup;
     }
 
     public RunSetup Setup { get; }
-    public ListLog Log { get; } = new();
-    public RecordingAudioSink Sound { get; } = new();
-    public PreferenceStore Prefs { get; }
-    public GameRuntime Runtime { get; }
-    public Scene Scene => Runtime.ActiveScene!;
 
     public UIManager Menu { get; private set; } = null!;
     public AudioManager Audio { get; private set; } = null!;
@@ -67,42 +63,17 @@ public sealed class RunFixture
     public Animator? Animator => Character.GetComponent<Animator>();
 
     public Vector3 Position => Character.Transform.Position;
-    public List<string> OneShots => Sound.Events.Where(e => e.Kind == "oneshot").Select(e => e.Clip).ToList();
 
     private void Build(Scene scene)
     {
-        var menuObject = new GameObject("Menu");
-        Menu = menuObject.AddComponent<UIManager>();
-        // The menus are driven by hand here, the way their buttons and the run call them.
-        Menu.Enabled = false;
-        Menu.ScoreInfo = Text(menuObject, "ScoreInfo");
-        Menu.CoinsInfo = Text(menuObject, "CoinsInfo");
-        Menu.CountDownText = Text(menuObject, "CountDownText");
-        var notification = new GameObject("MissionNotification");
-        notification.Transform.SetParent(menuObject.Transform, false);
-        Menu.MissionNotification = notification;
-        scene.Add(menuObject);
-
-        var audioObject = new GameObject("Audio");
-        audioObject.AddComponent<AudioSource>();
-        Audio = audioObject.AddComponent<AudioManager>();
-        Audio.DeathSound = Clip("DeathSound");
-        Audio.CoinSound = Clip("CoinSound");
-        Audio.PowerUPSound = Clip("PowerUPSound");
-        Audio.ObstacleSound = Clip("ObstacleSound");
-        Audio.HighScoreSound = Clip("HighScoreSound");
-        Audio.ReviveSound = Clip("ReviveSound");
-        scene.Add(audioObject);
-
+        var ctx = new SceneContext(scene);
+        Audio = SmallScene.Audio(ctx, only: RunSounds, silent: Setup.SilentClips);
         Character = MakeCharacter();
-        var levelObject = new GameObject("Level");
+        Menu = SmallScene.Menus(ctx, Character);
+        var levelObject = scene.CreateObject(nameof(LevelManager));
         Level = levelObject.AddComponent<LevelManager>();
         Level.Players = [Character];
         Level.PowerUP = Setup.Catalogue;
-        scene.Add(levelObject);
-        Menu.Controller = Player;
-        Menu.Level = Level;
-        Menu.AudioScript = Audio;
 
         if (Setup.Scheme == GameControls.RunAndJump)
         {
@@ -114,14 +85,8 @@ public sealed class RunFixture
         scene.Add(Character);
     }
 
-    private AudioClip? Clip(string field) => Setup.SilentClips.Contains(field) ? null : new AudioClip(field, new short[8]);
-
-    private static UIText Text(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<UIText>();
-    }
+    /// <summary>The sounds of a run; the menus' own (the count-down's among them) stay silent here.</summary>
+    private static readonly string[] RunSounds = ["DeathSound", "CoinSound", "PowerUPSound", "ObstacleSound", "HighScoreSound", "ReviveSound"];
 
     private GameObject MakeCharacter()
     {
@@ -151,44 +116,8 @@ public sealed class RunFixture
 
     // ---- driving the run ----
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(Dt);
-    }
-
-    /// <summary>Steps until the condition holds and returns the frames it took; fails after <paramref name="maxFrames"/>.</summary>
-    public int StepUntil(Func<bool> condition, int maxFrames, string what, Action? beforeEachFrame = null)
-    {
-        for (int n = 1; n <= maxFrames; n++)
-        {
-            beforeEachFrame?.Invoke();
-            Runtime.Step(Dt);
-            if (condition()) return n;
-        }
-        throw new Xunit.Sdk.XunitException($"not {what} within {maxFrames} frames");
-    }
-
-    /// <summary>What the play button does to the controller: a count-down, the label, and the controller switched on.</summary>
-    public void PressPlay(float countDown = 4f)
-    {
-        Player.CountDown = countDown;
-        Menu.CountDownText!.GameObject.SetActive(true);
-        Player.Enabled = true;
-    }
-
-    /// <summary>Presses play and steps through the count-down until the run is going.</summary>
-    public void StartRun(float countDown = 4f)
-    {
-        PressPlay(countDown);
-        StepUntil(() => Player.IsRunning, (int)(countDown * 60f) + 5, "running");
-    }
-
-    public void Hold(bool held = true) => Runtime.Input.SetPointer(held);
-
-    public void HoldSpace(bool held = true) => Runtime.Input.SetKey(Key.Space, held);
-
     /// <summary>Ends the life of a running character (by an obstacle, unless it is falling already) and steps to the fall-out.</summary>
-    public void FallOut()
+    public void HitAndFallOut()
     {
         if (!Player.GoingDown && !Player.IsLoosing) AddObstacle(Position);
         StepUntil(() => Player.IsLoosing, 900, "losing");

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Mathematics;
 using Starrun.Run;
+using Starrun.Tests.Harness;
 
 namespace Starrun.Tests.Run;
 
@@ -77,7 +78,7 @@ public class UpAndDownTests
         Assert.False(f.Player.GoingDown);
         Assert.True(f.Player.IsRunning);
         // The losing step runs in the frame of the fall-out already.
-        Assert.Equal(f.Menu.LoosingCountDownTimer - RunFixture.Dt, f.Player.LoosingCountDown, 4);
+        Assert.Equal(f.Menu.LoosingCountDownTimer - GameHarness.FrameTime, f.Player.LoosingCountDown, 4);
     }
 
     [Fact]
@@ -115,7 +116,7 @@ public class UpAndDownTests
         // One frame from rest covers a small fraction of what the old velocity would have carried it.
         float moved = f.Position.Y - y;
         Assert.True(upThenDown ? moved < 0f : moved > 0f, $"moved {moved} the old way");
-        Assert.True(MathF.Abs(moved) < MathF.Abs(before) * RunFixture.Dt / 2f, $"moved {moved}, old velocity {before}");
+        Assert.True(MathF.Abs(moved) < MathF.Abs(before) * GameHarness.FrameTime / 2f, $"moved {moved}, old velocity {before}");
     }
 
     [Fact]

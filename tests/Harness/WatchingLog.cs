@@ -1,11 +1,12 @@
 using Starrun.Engine.Core;
 
-namespace Starrun.Tests.Ads;
+namespace Starrun.Tests.Harness;
 
 /// <summary>Keeps the log's lines and lets a test look at the game at the moment each one is written.</summary>
-internal sealed class WatchingLog(Action<string>? onLine) : ILog
+public sealed class WatchingLog(Action<string>? onLine = null) : ILog
 {
     public List<string> Lines { get; } = new();
+    public List<string> Warnings { get; } = new();
 
     public void Info(string line)
     {
@@ -13,5 +14,5 @@ internal sealed class WatchingLog(Action<string>? onLine) : ILog
         onLine?.Invoke(line);
     }
 
-    public void Warn(string line) => Lines.Add("warning: " + line);
+    public void Warn(string line) => Warnings.Add(line);
 }
