@@ -85,7 +85,6 @@ internal sealed class AdsFixture : GameHarness
 
     // ---- looking ----
 
-    public static bool Shows(GameObject? go) => go is { ActiveInHierarchy: true, IsDestroyed: false };
 
     public GameObject? Find(string name) => Scene.FindByName(name) is { ActiveInHierarchy: true, IsDestroyed: false } go ? go : null;
 

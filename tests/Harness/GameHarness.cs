@@ -40,10 +40,16 @@ public class GameHarness
     }
 
     /// <summary>The game's own scene, as the program builds it from the content files.</summary>
-    public static GameHarness Authored(Action<PreferenceStore>? stored = null, string? prefsFolder = null, int seed = 1, IClock? clock = null)
+    /// <param name="first">Objects the test puts into the scene before the game's own (a probe that updates first).</param>
+    public static GameHarness Authored(Action<PreferenceStore>? stored = null, string? prefsFolder = null, int seed = 1, IClock? clock = null,
+        Action<Scene>? first = null)
     {
         var game = new GameHarness(stored, prefsFolder, seed, clock: clock);
-        game.Load(EndslessGameScene.Build);
+        game.Load(scene =>
+        {
+            first?.Invoke(scene);
+            EndslessGameScene.Build(scene);
+        });
         return game;
     }
 
@@ -68,9 +74,16 @@ public class GameHarness
 
     // ---- driving ----
 
+    /// <summary>Called after every frame the harness steps, clicks and key presses included.</summary>
+    public Action? AfterEachFrame { get; set; }
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.Step(FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Step(FrameTime);
+            AfterEachFrame?.Invoke();
+        }
     }
 
     /// <summary>Steps until the condition holds and returns the frames it took; fails after <paramref name="maxFrames"/>.</summary>
@@ -86,11 +99,28 @@ public class GameHarness
     }
 
     /// <summary>Presses the button of that name, as a click or a script would, in the next frame; a button that is hidden or missing fails the test.</summary>
-    public void Click(string button)
+    public void Click(string button, int times = 1)
     {
+        for (int i = 0; i < times; i++) Assert.False(TryClick(button), $"the button {button} is not showing");
+    }
+
+    /// <summary>Presses a button that should not be showing; the press must come to nothing.</summary>
+    public void ClickHidden(string button) => Assert.True(TryClick(button), $"the button {button} is showing");
+
+    /// <summary>Whether the click was refused: the runtime notes a click on a button that is hidden or missing.</summary>
+    private bool TryClick(string button)
+    {
+        int lines = Log.Lines.Count;
         Runtime.QueueClick(button);
         Step();
-        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
+        return Log.Lines.Skip(lines).Any(l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
+    }
+
+    /// <summary>Loads the scene again, as leaving a run does (everything but the saved keys starts afresh), and runs its start.</summary>
+    public void Reload()
+    {
+        Runtime.LoadScene(EndslessGameScene.BuildIndex);
+        Step();
     }
 
     /// <summary>The mouse button or a touch, held down or let go.</summary>
@@ -110,6 +140,12 @@ public class GameHarness
     }
 
     public void PressEscape() => PressKey(Key.Escape);
+
+    // ---- looking ----
+
+    public static bool Shows(GameObject? go) => go is { ActiveInHierarchy: true, IsDestroyed: false };
+    public static bool Shows(Component? c) => c is not null && Shows(c.GameObject);
+    public bool Shows(string objectName) => Shows(Scene.FindByName(objectName));
 
     // ---- a run, through the menus' buttons ----
 

@@ -8,6 +8,7 @@ using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Progress;
 using Starrun.Run;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.Level;
@@ -18,13 +19,10 @@ namespace Starrun.Tests.Level;
 /// and, when asked, a background manager and an audio manager. The menu controller is switched off too: the test
 /// builds the wave pools itself.
 /// </summary>
-internal sealed class LevelScene
+internal sealed class LevelScene : GameHarness
 {
-    public const float Frame = 1f / 60f;
     public const int NoDailyItem = 1_000_000;
 
-    public readonly GameRuntime Runtime;
-    public readonly RecordingAudioSink Audio = new();
     public LevelManager Level = null!;
     public PlayerMovement Controller = null!;
     public GameObject Character = null!;
@@ -40,11 +38,9 @@ internal sealed class LevelScene
         Action<PreferenceStore>? stored = null,
         int extraCharacters = 0,
         int seed = 7)
+        : base(stored, seed: seed)
     {
-        var prefs = PreferenceStore.InMemory();
-        stored?.Invoke(prefs);
-        Runtime = new GameRuntime(prefs, new ListLog(), seed) { Audio = Audio };
-        Runtime.RegisterScene(0, "EndslessGame", scene =>
+        Load(scene =>
         {
             var menu = scene.CreateObject("Menus").AddComponent<UIManager>();
             menu.Enabled = false;
@@ -87,10 +83,7 @@ internal sealed class LevelScene
             Level.ItemMinScore = Level.ItemMaxScore = NoDailyItem;
             configure(Level);
         });
-        Runtime.LoadScene(0);
     }
-
-    public Scene Scene => Runtime.ActiveScene!;
 
     /// <summary>What the character activation does when a run is set up: the level's wave pools are built.</summary>
     public LevelScene WithPools()
@@ -103,22 +96,6 @@ internal sealed class LevelScene
     {
         Controller.IsRunning = true;
         return this;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(Frame);
-    }
-
-    /// <summary>Steps until the condition holds, at most <paramref name="maxFrames"/> frames; fails otherwise.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Runtime.Step(Frame);
-        }
-        Assert.True(condition(), $"{what} did not happen within {maxFrames} frames");
     }
 
     public IEnumerable<LevelObj> LevelObjects(Func<LevelObj, bool> which) => Scene.All<LevelObj>().Where(o => !o.IsDestroyed && which(o));

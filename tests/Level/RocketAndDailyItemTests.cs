@@ -60,7 +60,7 @@ public sealed class RocketAndDailyItemTests
         var alert = rocket.RocketAlert!;
         // A 1280 × 720 screen with the camera's 18 world units of height: the right edge is 16 units from x 0.
         Assert.Equal(new Vector3(14, 0, 0), alert.Transform.Position);
-        Assert.Equal(["alert"], scene.Audio.OneShots);
+        Assert.Equal(["alert"], scene.OneShots);
 
         scene.Step(2); // the rocket's first frame finds the character, the second moves it
         Assert.Equal(120f - 20f / 60f, rocket.Transform.Position.X, 3);

@@ -3,6 +3,7 @@ using Starrun.Engine.UI;
 using Starrun.Progress.Keys;
 using Starrun.Run;
 using Starrun.UI;
+using static Starrun.Tests.Harness.GameHarness;
 using static Starrun.Tests.Progress.ShopScene;
 
 namespace Starrun.Tests.Progress;

@@ -77,15 +77,9 @@ internal sealed class ProgressFixture : GameHarness
         return go.GetComponent<LevelObj>()!;
     }
 
-    public void Reload()
-    {
-        Runtime.LoadScene(0);
-        Step();
-    }
 
     // ---- looking ----
 
-    public static bool Shows(Starrun.Engine.Core.GameObject? go) => go is { ActiveInHierarchy: true };
 
     public int Stored(string key, int fallback = 0) => Prefs.GetInt(key, fallback);
 

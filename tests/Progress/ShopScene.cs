@@ -9,6 +9,7 @@ using Starrun.Level;
 using Starrun.Progress;
 using Starrun.Progress.Keys;
 using Starrun.Run;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
@@ -20,10 +21,8 @@ namespace Starrun.Tests.Progress;
 /// upgradable power-ups, one bought by units and two offered at run start. Clips are named after the audio
 /// manager's fields, and Luna's after her. Every load of the scene (a reload too) is built the same way.
 /// </summary>
-internal sealed class ShopScene
+internal sealed class ShopScene : GameHarness
 {
-    public const float Dt = 1f / 60f;
-
     public const int Shield = 0, Magnet = 1, Lucky = 2, HeadStart = 3, DoubleCoins = 4;
     public const int Nova = 0, Rusty = 1, Luna = 2;
     public const int RustyPrice = 1500, LunaPrice = 3000;
@@ -32,22 +31,11 @@ internal sealed class ShopScene
     /// <param name="roster">Changes to the authored roster, made before the menus take it.</param>
     /// <param name="folder">A folder to keep the store in, instead of memory only.</param>
     public ShopScene(Action<PreferenceStore>? stored = null, Action<PlayersVars[]>? roster = null, string? folder = null)
+        : base(stored, folder, seed: 3)
     {
-        Prefs = folder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(folder, Log.Warn);
-        stored?.Invoke(Prefs);
-        Runtime = new GameRuntime(Prefs, Log, seed: 3) { Audio = Sound };
-        Runtime.Screen.Width = 1280;
-        Runtime.Screen.Height = 720;
-        Runtime.RegisterScene(0, "EndslessGame", scene => Build(scene, roster));
-        Runtime.LoadScene(0);
+        Load(scene => Build(scene, roster));
         Step(); // the scene start
     }
-
-    public PreferenceStore Prefs { get; }
-    public ListLog Log { get; } = new();
-    public RecordingAudioSink Sound { get; } = new();
-    public GameRuntime Runtime { get; }
-    public Scene Scene => Runtime.ActiveScene!;
 
     public UIManager Menu => Scene.All<UIManager>()[0];
     public LevelManager Level => Scene.All<LevelManager>()[0];
@@ -55,8 +43,6 @@ internal sealed class ShopScene
     public BackgroundManager Backgrounds => Scene.All<BackgroundManager>()[0];
     public PlayerMovement Controller => Menu.Controller!;
     public PowerUPVars Entry(int id) => Level.PowerUP[id];
-
-    public List<string> OneShots => Sound.Events.Where(e => e.Kind == "oneshot").Select(e => e.Clip).ToList();
 
     public int Coins => Prefs.GetInt(PrefKeys.Coins, 0);
 
@@ -158,53 +144,9 @@ internal sealed class ShopScene
 
     // ---- driving ----
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(Dt);
-    }
-
-    /// <summary>Presses the showing button of that name in the next frame; fails when no such button shows.</summary>
-    public void Click(string button)
-    {
-        int notes = Log.Lines.Count;
-        Runtime.QueueClick(button);
-        Step();
-        Assert.DoesNotContain(Log.Lines.Skip(notes), l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
-    }
-
-    /// <summary>Presses a button that should not be showing; the press must come to nothing.</summary>
-    public void ClickHidden(string button)
-    {
-        int notes = Log.Lines.Count;
-        Runtime.QueueClick(button);
-        Step();
-        Assert.Contains(Log.Lines.Skip(notes), l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
-    }
-
-    public void Click(string button, int times)
-    {
-        for (int i = 0; i < times; i++) Click(button);
-    }
-
-    public void StepUntil(Func<bool> condition, int maxFrames, string what)
-    {
-        for (int n = 0; n < maxFrames && !condition(); n++) Step();
-        Assert.True(condition(), $"not {what} within {maxFrames} frames");
-    }
-
-    /// <summary>Loads the scene again, as leaving a run does; everything but the store starts afresh.</summary>
-    public void Reload()
-    {
-        Runtime.LoadScene(0);
-        Step();
-    }
-
     // ---- looking ----
 
-    public static bool Shows(GameObject? go) => go is { ActiveInHierarchy: true };
-    public static bool Shows(Component? c) => c is not null && Shows(c.GameObject);
 
-    public bool Shows(string objectName) => Scene.FindByName(objectName) is { ActiveInHierarchy: true };
 
     public string ButtonText => Menu.BuyCharacterButtonText!.Text;
 

@@ -1,10 +1,8 @@
-using Starrun.Builders;
-using Starrun.Engine.Audio;
-using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Level;
 using Starrun.Progress.Keys;
 using Starrun.Run;
+using Starrun.Tests.Harness;
 using Starrun.Tests.Prefs;
 using Starrun.UI;
 
@@ -13,7 +11,6 @@ namespace Starrun.Tests.Progress;
 /// <summary>The authored game, headless: spend a seeded wallet in the menus, play a run with what was bought.</summary>
 public sealed class ShopWholeGameTests
 {
-    private const float Dt = 1f / 60f;
     private const int Rusty = 1;
     private const string BubbleShield = "Bubble Shield";
 
@@ -21,19 +18,12 @@ public sealed class ShopWholeGameTests
     public void ACharacterAndAnUpgradeBoughtWithASeededWalletCarryIntoTheRunAndTheSavedFile()
     {
         using var folder = new PrefsFolder();
-        var prefs = PreferenceStore.Open(folder.Path, _ => { });
-        prefs.SetInt(PrefKeys.Coins, 2000);
-        var log = new ListLog();
-        var runtime = new GameRuntime(prefs, log, seed: 11) { Audio = new RecordingAudioSink() };
-        runtime.Screen.Width = 1280;
-        runtime.Screen.Height = 720;
-        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, EndslessGameScene.Build);
-        runtime.LoadScene(EndslessGameScene.BuildIndex);
-        var scene = runtime.ActiveScene!;
-        runtime.Step(Dt);
+        var game = GameHarness.Authored(prefs => prefs.SetInt(PrefKeys.Coins, 2000), folder.Path, seed: 11);
+        var prefs = game.Prefs;
+        game.Step();
 
-        var menu = scene.FindObjectOfType<UIManager>()!;
-        var level = scene.FindObjectOfType<LevelManager>()!;
+        var menu = game.Find<UIManager>();
+        var level = game.Find<LevelManager>();
         int shield = level.GetPowerUPID(BubbleShield);
         int shieldPrice = level.PowerUP[shield].Price;
         int shieldTime = level.PowerUP[shield].DefaultTime + level.PowerUP[shield].TimeToAdd;
@@ -49,8 +39,7 @@ public sealed class ShopWholeGameTests
         var rusty = menu.Players[Rusty].Obj!.GetComponent<PlayerMovement>()!;
         Assert.Same(rusty, level.Controller);
         Assert.Same(menu.Players[Rusty].Wave, level.Wave);
-        for (int n = 0; n < 60 * 120 && !rusty.IsLoosing; n++) runtime.Step(Dt);
-        Assert.True(rusty.IsLoosing, "the run ends within two minutes without a single jump");
+        game.StepUntil(() => rusty.IsLoosing, 60 * 120, "the run ended within two minutes without a single jump");
         Assert.True(rusty.Score > 0);
         Click("SkipRevive");
         int collected = rusty.Coins;
@@ -63,12 +52,7 @@ public sealed class ShopWholeGameTests
 
         void Click(params string[] buttons)
         {
-            foreach (var button in buttons)
-            {
-                runtime.QueueClick(button);
-                runtime.Step(Dt);
-                Assert.DoesNotContain(log.Lines, l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
-            }
+            foreach (var button in buttons) game.Click(button);
         }
     }
 }

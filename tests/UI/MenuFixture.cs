@@ -47,10 +47,7 @@ internal sealed class MenuFixture : GameHarness
 
     // ---- looking ----
 
-    public static bool Shows(GameObject? go) => go is { ActiveInHierarchy: true };
-    public static bool Shows(Component? c) => c is not null && Shows(c.GameObject);
 
-    public bool Shows(string objectName) => Scene.FindByName(objectName) is { ActiveInHierarchy: true };
 
     /// <summary>Which of the seven menu panels are up, by name.</summary>
     public string PanelsShown()

@@ -1,10 +1,9 @@
-using Starrun.Builders;
-using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Level;
 using Starrun.Progress.Keys;
 using Starrun.Tests.Desktop;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.WholeGame;
@@ -12,7 +11,6 @@ namespace Starrun.Tests.WholeGame;
 /// <summary>The authored scene, headless at a fixed 1/60 s: a long flight of held and released input, then a run left alone.</summary>
 public sealed class AuthoredRunTests
 {
-    private const float Dt = 1f / 60f;
     private const int Fps = 60;
     /// <summary>Long enough for more placements than the main set has waves, so that clones must be reused.</summary>
     private const int FlightSeconds = 90;
@@ -24,49 +22,40 @@ public sealed class AuthoredRunTests
     public void ALongFlightKeepsWavesComingFromBoundedPoolsScoresItsRunningFramesAndARunLeftAloneEndsWithItsBestSaved()
     {
         using var folder = new TempFolder();
-        var prefs = PreferenceStore.Open(folder.Path, _ => { });
         // One unit of the single-use speed boost: the run start offers it, and the flight takes it mid-run.
-        prefs.SetInt(PrefKeys.PowerUpAmount(HeadStart), 1);
-        var log = new ListLog();
-        var runtime = new GameRuntime(prefs, log, seed: 1)
-        {
-            Audio = new RecordingAudioSink(),
-            Clock = new ManualClock(new DateTime(2026, 5, 1, 12, 0, 0)),
-        };
-        runtime.Screen.Width = 1280;
-        runtime.Screen.Height = 720;
         // The game's own scene behind a probe that updates first, so it sees each frame as the character's step will.
-        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, scene =>
-        {
-            scene.CreateObject("ScoringProbe").AddComponent<ScoringProbe>();
-            EndslessGameScene.Build(scene);
-        });
-        runtime.LoadScene(EndslessGameScene.BuildIndex);
-        var scene = runtime.ActiveScene!;
-        var probe = scene.FindObjectOfType<ScoringProbe>()!;
-        var level = scene.FindObjectOfType<LevelManager>()!;
-        var menu = scene.FindObjectOfType<UIManager>()!;
+        var game = GameHarness.Authored(prefs => prefs.SetInt(PrefKeys.PowerUpAmount(HeadStart), 1), folder.Path,
+            clock: new ManualClock(new DateTime(2026, 5, 1, 12, 0, 0)),
+            first: scene => scene.CreateObject("ScoringProbe").AddComponent<ScoringProbe>());
+        var probe = game.Find<ScoringProbe>();
+        var level = game.Find<LevelManager>();
+        var menu = game.Find<UIManager>();
         int expectedScore = 0, boostedFrames = 0;
+        game.AfterEachFrame = () =>
+        {
+            if (!probe.Scoring) return;
+            expectedScore += probe.Boosted ? 2 : 1;
+            if (probe.Boosted) boostedFrames++;
+        };
 
-        runtime.Step(Dt);
-        Click(nameof(UIManager.Play));
+        game.Step();
+        game.Click(nameof(UIManager.Play));
         var player = level.Controller!;
-        for (int n = 0; n < 5 * Fps && !player.IsRunning; n++) Step();
-        Assert.True(player.IsRunning, "the count-down ends");
+        game.StepUntil(() => player.IsRunning, 5 * Fps, "the count-down ended");
 
         int placements = 0, clonesAtHalfTime = 0;
         float mark = level.LastX;
         for (int f = 0; f < FlightSeconds * Fps; f++)
         {
-            if (f == 10 * Fps) Click("UseConsPowerUP0"); // the offered boost
-            if (f == 30 * Fps) Click(nameof(UIManager.Pause));
-            if (f == 33 * Fps) Click(nameof(UIManager.ResumeGame));
+            if (f == 10 * Fps) game.Click("UseConsPowerUP0"); // the offered boost
+            if (f == 30 * Fps) game.Click(nameof(UIManager.Pause));
+            if (f == 33 * Fps) game.Click(nameof(UIManager.ResumeGame));
             if (f == FlightSeconds * Fps / 2) clonesAtHalfTime = Clones(level);
 
-            runtime.Input.SetPointer(f % PatternFrames < HeldFrames);
+            game.Hold(f % PatternFrames < HeldFrames);
             // A blind pattern cannot dodge; the shield absorbs the hits so that the flight lasts; the fall-out comes below.
             level.FullProtectionON = true;
-            Step();
+            game.Step();
 
             if (level.LastX > mark) placements++;
             mark = level.LastX;
@@ -83,15 +72,11 @@ public sealed class AuthoredRunTests
         Assert.Equal(expectedScore, player.Score);
 
         // Left without input, the character sinks out of the level; the revive offer runs out and the run ends.
-        runtime.Input.SetPointer(false);
+        game.Hold(false);
         bool offered = false;
-        for (int n = 0; n < 15 * Fps && !player.Lost; n++)
-        {
-            Step();
-            offered |= player.IsLoosing && menu.LoosingMenu!.ActiveSelf;
-        }
+        game.StepUntil(() => player.Lost, 15 * Fps, "the revive offer ran out",
+            () => offered |= player.IsLoosing && menu.LoosingMenu!.ActiveSelf);
         Assert.True(offered, "the revive offer showed after the fall-out");
-        Assert.True(player.Lost, "the revive offer ran out");
         Assert.Equal(expectedScore, player.Score);
         Assert.True(menu.EndGameMenu!.ActiveSelf, "the end-of-run screen shows");
 
@@ -100,21 +85,6 @@ public sealed class AuthoredRunTests
         Assert.Equal(1, saved.GetInt(PrefKeys.TotalGames, 0));
         Assert.Equal(player.Coins, saved.GetInt(PrefKeys.Coins, 0));
         Assert.Equal(0, saved.GetInt(PrefKeys.PowerUpAmount(HeadStart), 0));
-
-        void Step()
-        {
-            runtime.Step(Dt);
-            if (!probe.Scoring) return;
-            expectedScore += probe.Boosted ? 2 : 1;
-            if (probe.Boosted) boostedFrames++;
-        }
-
-        void Click(string button)
-        {
-            runtime.QueueClick(button);
-            Step();
-            Assert.DoesNotContain(log.Lines, l => l.StartsWith("note: click " + button + ":", StringComparison.Ordinal));
-        }
     }
 
     private static int Clones(LevelManager level)
