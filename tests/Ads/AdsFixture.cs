@@ -62,7 +62,7 @@ internal sealed class AdsFixture : GameHarness
     {
         var scene = ctx.Scene;
         SmallScene.Audio(ctx, only: ["ClickSound", "ObstacleSound"]);
-        SmallScene.Menus(ctx, SmallScene.Flyer(scene));
+        SmallScene.MenusWithFlyer(ctx);
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
         scene.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();
     }

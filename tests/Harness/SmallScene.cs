@@ -42,7 +42,6 @@ public static class SmallScene
     public static GameObject Flyer(Scene scene, string name = "Flyer")
     {
         var go = scene.CreateObject(name);
-        go.Tag = "Player";
         go.AddComponent<SpriteRenderer>();
         go.AddComponent<BoxCollider2D>();
         go.AddComponent<Rigidbody2D>().IsKinematic = true;
@@ -51,16 +50,25 @@ public static class SmallScene
         return go;
     }
 
-    /// <summary>The menus by the game's builder, with a roster of owned characters (the first one equipped).</summary>
-    public static UIManager Menus(SceneContext ctx, params GameObject[] roster)
+    /// <summary>The menus by the game's builder, then one flying character, owned and equipped.</summary>
+    public static UIManager MenusWithFlyer(SceneContext ctx)
+    {
+        var ui = Menus(ctx);
+        Equip(ui, Flyer(ctx.Scene));
+        return ui;
+    }
+
+    /// <summary>The menus by the game's builder.</summary>
+    public static UIManager Menus(SceneContext ctx)
     {
         MenuBuilder.Build(ctx);
-        var ui = ctx.Managers[nameof(UIManager)].GetComponent<UIManager>()!;
-        if (roster.Length > 0)
-        {
-            ui.Players = Array.ConvertAll(roster, c => new PlayersVars { Obj = c, Unlocked = true, Description = c.Name });
-            ui.Player = roster[0];
-        }
-        return ui;
+        return ctx.Managers[nameof(UIManager)].GetComponent<UIManager>()!;
+    }
+
+    /// <summary>The menus' roster: these characters, owned, the first one equipped.</summary>
+    public static void Equip(UIManager ui, params GameObject[] roster)
+    {
+        ui.Players = Array.ConvertAll(roster, c => new PlayersVars { Obj = c, Unlocked = true, Description = c.Name });
+        ui.Player = roster[0];
     }
 }

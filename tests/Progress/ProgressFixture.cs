@@ -51,9 +51,10 @@ internal sealed class ProgressFixture : GameHarness
         level.PowerUP = Array.ConvertAll(powerUps, name => new PowerUPVars { Name = name });
         ctx.Managers[nameof(LevelManager)] = levelObject;
 
-        var character = SmallScene.Flyer(scene);
-        SmallScene.Menus(ctx, character);
+        var ui = SmallScene.Menus(ctx);
         MissionsBuilder.Build(ctx, MissionLadder.Parse("ladder", ladder, powerUps));
+        var character = SmallScene.Flyer(scene);
+        SmallScene.Equip(ui, character);
         level.Players = [character];
     }
 

@@ -69,7 +69,8 @@ public sealed class RunFixture : GameHarness
         var ctx = new SceneContext(scene);
         Audio = SmallScene.Audio(ctx, only: RunSounds, silent: Setup.SilentClips);
         Character = MakeCharacter();
-        Menu = SmallScene.Menus(ctx, Character);
+        Menu = SmallScene.Menus(ctx);
+        SmallScene.Equip(Menu, Character);
         var levelObject = scene.CreateObject(nameof(LevelManager));
         Level = levelObject.AddComponent<LevelManager>();
         Level.Players = [Character];

@@ -38,7 +38,7 @@ internal sealed class MenuFixture : GameHarness
     {
         var ctx = new SceneContext(scene);
         SmallScene.Audio(ctx, silent: silentClips);
-        SmallScene.Menus(ctx, SmallScene.Flyer(scene));
+        SmallScene.MenusWithFlyer(ctx);
         scene.CreateObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
         scene.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();
     }
