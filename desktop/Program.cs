@@ -5,6 +5,8 @@ using Starrun.Desktop.Hosting;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
+using Starrun.Replay;
+using Starrun.UI;
 
 namespace Starrun.Desktop;
 
@@ -59,6 +61,9 @@ public static class Program
             }
         }
 
+        RunReplay? toWatch = null;
+        if (options.ReplayFile != null && !HeadlessReplay.TryOpen(options.ReplayFile, out toWatch)) return HeadlessReplay.ExitCannotPlay;
+
         var log = new ConsoleLog();
         var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
         using var folderLock = DataFolderLock.TryTake(dataDir, log.Warn);
@@ -69,6 +74,7 @@ public static class Program
         }
 
         using var signals = new StopSignals();
+
         var stats = options.Stats ? new FrameStats() : null;
         var runtime = CreateRuntime(options, log, dataDir);
         try
@@ -86,6 +92,12 @@ public static class Program
                 game.StopRequested = () => signals.Requested;
                 StartFirstScene(runtime);
                 game.Script = Player(script, runtime.TargetFrameRate);
+                if (toWatch != null && runtime.ActiveScene!.FindObjectOfType<ReplayViewer>() is { } viewer)
+                {
+                    // The window is for this replay: it closes when the replay does.
+                    viewer.Watch(toWatch);
+                    game.StopRequested = () => signals.Requested || !viewer.Watching;
+                }
                 game.Run();
             }
         }

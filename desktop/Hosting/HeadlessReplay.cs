@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Starrun.Builders;
 using Starrun.Engine.Core;
@@ -17,19 +18,27 @@ public static class HeadlessReplay
         public void Warn(string line) => log.Warn(line);
     }
 
-    public static int Run(string path, ILog log)
+    /// <summary>Reads a replay that can be played here; otherwise says why on the error output.</summary>
+    public static bool TryOpen(string path, [NotNullWhen(true)] out RunReplay? replay)
     {
-        var replay = ReplayLibrary.TryRead(path, out var problem);
+        replay = ReplayLibrary.TryRead(path, out var problem);
         if (replay is null)
         {
             Console.Error.WriteLine($"starrun: cannot play {path}: {problem}");
-            return ExitCannotPlay;
+            return false;
         }
         if (ReplaySession.Refusal(replay) is { } refusal)
         {
             Console.Error.WriteLine($"starrun: cannot play {path}: {refusal}");
-            return ExitCannotPlay;
+            replay = null;
+            return false;
         }
+        return true;
+    }
+
+    public static int Run(string path, ILog log)
+    {
+        if (!TryOpen(path, out var replay)) return ExitCannotPlay;
         // The replayed game's own notes and debug lines are not what this command reports.
         var session = ReplaySession.Start(replay, new WarningsOnly(log));
         session.RunToEnd();

@@ -37,6 +37,7 @@ public sealed class StarrunGame : Game
     private UiRenderer ui = null!;
     private int framesStepped, drawCalls;
     private long frameStart;
+    private UiRenderer shownUi = null!;
     private Point windowedSize;
     private ScriptPlayer? script;
     private VirtualPad? scriptPad;
@@ -97,6 +98,7 @@ public sealed class StarrunGame : Game
         var textures = new TextureCache(GraphicsDevice);
         world = new WorldRenderer(batch, textures);
         ui = new UiRenderer(batch, textures, uiFont.Result);
+        shownUi = new UiRenderer(batch, textures, uiFont.Result);
         SetWindowIcon(windowIcon.Result);
         // The first frame's textures come on top of what the process holds then: the start-up garbage goes first.
         assetsMade.Wait();
@@ -156,11 +158,20 @@ public sealed class StarrunGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var scene = runtime.ActiveScene;
-        GraphicsDevice.Clear(scene?.MainCamera.BackgroundColor ?? Color.Black);
+        var shown = runtime.Shown;
+        GraphicsDevice.Clear((shown ?? scene)?.MainCamera.BackgroundColor ?? Color.Black);
         if (scene != null)
         {
             int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
-            world.Draw(scene, w, h);
+            if (shown != null)
+            {
+                world.Draw(shown, w, h);
+                shownUi.Draw(shown, w, h);
+            }
+            else
+            {
+                world.Draw(scene, w, h);
+            }
             ui.Draw(scene, w, h);
         }
         drawCalls = (int)GraphicsDevice.Metrics.DrawCount;

@@ -64,6 +64,12 @@ public sealed class GameRuntime
 
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>
+    /// A scene of another runtime that the host draws in place of the active scene's world and UI (a replay being
+    /// watched), with the active scene's UI drawn over it; null to draw the active scene.
+    /// </summary>
+    public Scene? Shown { get; set; }
+
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -14,7 +14,7 @@ namespace Starrun.Builders;
 /// random numbers and clock), and every frame gets the recorded input. Its store lives only in memory, so a replay
 /// changes nothing saved: no coins, counters, missions or challenge items.
 /// </summary>
-public sealed class ReplaySession
+public sealed class ReplaySession : IReplayPlayback
 {
     /// <summary>A replay that has not ended some frames after its recording did has gone its own way.</summary>
     private const int SpareFrames = 600;

@@ -109,6 +109,8 @@ public sealed partial class UIManager : Behaviour
     private partial void SeedRun(bool autoPlay);
     /// <summary>A restart of a daily run starts a daily run again (the replays' part).</summary>
     private partial void KeepRunKindOnRestart();
+    /// <summary>The records screen goes whenever another panel shows; the home menu's daily line is brought up to date (the replays' part).</summary>
+    private partial void ShowReplayPanels(GameObject? shown);
 
     // ---- scene start ----
 
@@ -267,6 +269,7 @@ public sealed partial class UIManager : Behaviour
         SetPanel(GoalsMenu, shown);
         SetPanel(ChallengeMenu, shown);
         SetPanel(SettingsMenu, shown);
+        ShowReplayPanels(shown);
 
         static void SetPanel(GameObject? panel, GameObject? shown) => panel?.SetActive(panel == shown);
     }
