@@ -4,6 +4,7 @@ using Starrun.Content;
 using Starrun.Engine.Core;
 using Starrun.Engine.Rendering;
 using Starrun.Engine.UI;
+using Starrun.Progress;
 using Starrun.Replay;
 using Starrun.UI;
 using static Starrun.UI.Kit.UiKit;
@@ -20,8 +21,8 @@ public static class ReplayBuilder
     /// <summary>The ghost sits just behind the characters.</summary>
     public const float GhostDepth = CharacterFactory.Depth + 0.1f;
 
-    /// <summary>The settings' reduce-motion switch (1 = on).</summary>
-    private const string ReduceMotionKey = "SettingsReduceMotion";
+    /// <summary>Centre to centre, the buttons of the end screen's bottom row.</summary>
+    private const float EndRowStep = 196f;
 
     /// <summary>The recorder notes the state of the load before anything else is built.</summary>
     public static (RunRecorder Recorder, RunGhost Ghost) BuildFirst(SceneContext ctx)
@@ -51,7 +52,7 @@ public static class ReplayBuilder
         var records = BuildRecords(scene, canvas, ui, viewer, first.Recorder.Library);
         BuildHomeButtons(scene, ui, records);
         BuildEndScreenWatch(scene, ui);
-        BuildRunLines(scene, canvas, ui);
+        BuildRunLines(scene, canvas, ui, ctx.Managers[nameof(GameSettings)].GetComponent<GameSettings>()!);
     }
 
     private static void BuildHomeButtons(Scene scene, UIManager ui, RecordsScreen records)
@@ -68,37 +69,36 @@ public static class ReplayBuilder
     private static void BuildEndScreenWatch(Scene scene, UIManager ui)
     {
         var panel = ui.EndGameMenu!.Find("Panel")!;
-        // The row under "Play again" and "Menu" holds three buttons: goals, challenge, and the run again.
-        Move(panel, nameof(UIManager.OpenGoalsMenu), -200f);
-        Move(panel, nameof(UIManager.OpenDailyChallengeMenu), 0f);
-        Button(scene, panel, nameof(UIManager.WatchLastRun), "Watch", Calm, Text, 0.5f, 0f, 200, 446, 184, 66, ui.WatchLastRun, 30);
-
-        static void Move(GameObject panel, string name, float x)
-        {
-            if (panel.Find(name)?.GetComponent<UIRect>() is { } rect) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
-        }
+        // The row under "Play again" and "Menu" holds three buttons: goals, the run again, and the challenge.
+        var goals = panel.Find(nameof(UIManager.OpenGoalsMenu))!.GetComponent<UIRect>()!;
+        var challenge = panel.Find(nameof(UIManager.OpenDailyChallengeMenu))!.GetComponent<UIRect>()!;
+        float y = goals.AnchoredPosition.Y;
+        goals.AnchoredPosition = new Vector2(-EndRowStep, y);
+        challenge.AnchoredPosition = new Vector2(EndRowStep, y);
+        Button(scene, panel, nameof(UIManager.WatchLastRun), "Watch", Calm, Text, 0.5f, 0f, 0, y, goals.SizeDelta.X, goals.SizeDelta.Y, ui.WatchLastRun, 30);
     }
 
-    private static void BuildRunLines(Scene scene, GameObject canvas, UIManager ui)
+    private static void BuildRunLines(Scene scene, GameObject canvas, UIManager ui, GameSettings settings)
     {
         var daily = Label(scene, canvas, "DailyRunInfo", "", 26, SoftText);
         daily.Place(0.5f, 0f, 0, 104, 700, 36);
         daily.GameObject.SetActive(false);
         ui.DailyRunInfo = daily.GameObject.GetComponent<UIText>();
 
-        var label = Label(scene, canvas, "NewBest", "New best!", NewBestFlash.FontSize, Title);
+        var label = Label(scene, canvas, "NewBestFlash", "New best!", NewBestFlash.FontSize, Title);
         label.Place(0.5f, 0.5f, 0, -190, 900, 160);
         label.GameObject.SetActive(false);
         // On the canvas, which stays on, so that it keeps watching the score while its label is hidden.
         var flash = canvas.AddComponent<NewBestFlash>();
         flash.Menu = ui;
         flash.Label = label.GameObject.GetComponent<UIText>();
-        flash.ReduceMotion = () => scene.Runtime.Prefs.GetInt(ReduceMotionKey, 0) == 1;
+        flash.ReduceMotion = () => settings.ReduceMotion;
     }
 
     private static RecordsScreen BuildRecords(Scene scene, GameObject canvas, UIManager ui, ReplayViewer viewer, ReplayLibrary? library)
     {
-        var panel = Panel(scene, canvas, "RecordsMenu", "Records", 1180, 540, -34);
+        var panel = Panel(scene, canvas, "RecordsMenu", "Records", RecordsWidth, RecordsHeight,
+            MenuBuilder.SubMenuTop + RecordsHeight / 2f - UIRect.ReferenceHeight / 2f);
         var screen = panel.AddComponent<RecordsScreen>();
         screen.Menu = ui;
         screen.Viewer = viewer;
@@ -107,13 +107,13 @@ public static class ReplayBuilder
 
         // Left: the lifetime figures and each character's best.
         Label(scene, panel, "Lifetime", "Lifetime", 30, Title, TextAlign.Left).Place(0f, 0f, 44, 100, 360, 40);
-        screen.Figures = Lines(scene, panel, "Figure", 5, 44, 142, 32);
-        Label(scene, panel, "Bests", "Best of each runner", 30, Title, TextAlign.Left).Place(0f, 0f, 44, 320, 360, 40);
-        screen.CharacterBests = Lines(scene, panel, "CharacterBest", 4, 44, 362, 32);
+        screen.Figures = Lines(scene, panel, "Figure", 5, 44, 138, 30);
+        Label(scene, panel, "Bests", "Best of each runner", 30, Title, TextAlign.Left).Place(0f, 0f, 44, 294, 360, 40);
+        screen.CharacterBests = Lines(scene, panel, "CharacterBest", 4, 44, 332, 30);
 
         // Middle: the two charts.
         screen.RecentChart = Chart(scene, panel, "RecentChart", 430, 100, "No runs yet");
-        screen.DailyChart = Chart(scene, panel, "DailyChart", 430, 316, "No daily runs yet");
+        screen.DailyChart = Chart(scene, panel, "DailyChart", 430, 286, "No daily runs yet");
 
         // Right: the recorded runs.
         Label(scene, panel, "Runs", "Recorded runs", 30, Title, TextAlign.Left).Place(0f, 0f, 812, 100, 220, 40);
@@ -126,7 +126,7 @@ public static class ReplayBuilder
         {
             int row = i;
             var rowObject = Element(scene, panel, "RecordsRow" + i, out var rowRect);
-            rowRect.Place(0f, 0f, 812, 144 + i * 54, 330, 48);
+            rowRect.Place(0f, 0f, 812, 142 + i * 52, 330, 46);
             var text = Label(scene, rowObject, "Label", "", 22, Text, TextAlign.Left);
             text.Place(0f, 0.5f, 0, 0, 230, 44);
             labels[i] = text.GameObject.GetComponent<UIText>()!;
@@ -137,8 +137,8 @@ public static class ReplayBuilder
         var none = Label(scene, panel, "NoRuns", "Your runs will be here.", 24, SoftText, TextAlign.Left);
         none.Place(0f, 0f, 812, 150, 330, 40);
         screen.NoRuns = none.GameObject.GetComponent<UIText>();
-        Button(scene, panel, "RecordsNewer", "Newer", Secondary, Text, 0f, 0f, 812 + 82, 478, 160, 48, screen.Newer, 24);
-        Button(scene, panel, "RecordsOlder", "Older", Secondary, Text, 0f, 0f, 812 + 252, 478, 160, 48, screen.Older, 24);
+        Button(scene, panel, "RecordsNewer", "Newer", Secondary, Text, 0f, 0f, 812, 410, 160, 48, screen.Newer, 24);
+        Button(scene, panel, "RecordsOlder", "Older", Secondary, Text, 0f, 0f, 982, 410, 160, 48, screen.Older, 24);
 
         panel.SetActive(false);
         return screen;
@@ -156,14 +156,15 @@ public static class ReplayBuilder
         return lines;
     }
 
-    private const float ChartWidth = 350, ChartHeight = 130;
+    private const float RecordsWidth = 1180, RecordsHeight = 480;
+    private const float ChartWidth = 350, ChartHeight = 120;
 
     private static BarChart Chart(Scene scene, GameObject panel, string name, float x, float y, string empty)
     {
         var caption = Label(scene, panel, name + "Caption", "", 24, SoftText, TextAlign.Left);
-        caption.Place(0f, 0f, x, y, ChartWidth, 34);
+        caption.Place(0f, 0f, x, y, ChartWidth, 32);
         var area = Element(scene, panel, name, out var areaRect);
-        areaRect.Place(new Vector2(0f, 0f), new Vector2(x, y + 40), new Vector2(ChartWidth, ChartHeight));
+        areaRect.Place(new Vector2(0f, 0f), new Vector2(x, y + 36), new Vector2(ChartWidth, ChartHeight));
         area.AddComponent<UIImage>().Color = Tint(Palette.InkSoft.Darken(0.25f));
         var bars = new UIRect[30];
         var looks = new UIImage[bars.Length];

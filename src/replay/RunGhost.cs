@@ -39,7 +39,7 @@ public sealed class RunGhost : Behaviour
         if (character is null) return;
         look.Sprite = character.Sprite;
         look.Size = character.Size;
-        look.Color = Color.White * Opacity;
+        look.Color = new Color(1f, 1f, 1f, Opacity);
     }
 
     public override void Update()

@@ -26,16 +26,22 @@ public sealed class BarChart
     public UIText Caption { get; }
     public string Empty { get; }
 
-    /// <summary>Shows <paramref name="values"/>, one a slot from the left, the highlighted one in <paramref name="accent"/>.</summary>
-    public void Show(IReadOnlyList<int?> values, string what, Color fill, Color accent, int highlight = -1)
+    /// <summary>
+    /// Shows <paramref name="values"/>, oldest first, in the slots on the right (the newest at the right edge); the
+    /// last one in <paramref name="accent"/>.
+    /// </summary>
+    public void Show(IReadOnlyList<int?> values, string what, Color fill, Color accent)
     {
         float width = Area.SizeDelta.X, height = Area.SizeDelta.Y;
         float slot = width / Bars.Length;
         int max = 0;
         foreach (var v in values) if (v is { } n && n > max) max = n;
+        int first = Bars.Length - Math.Min(values.Count, Bars.Length);
+        int highlight = Bars.Length - 1;
         for (int i = 0; i < Bars.Length; i++)
         {
-            int? v = i < values.Count ? values[i] : null;
+            int at = i - first + Math.Max(0, values.Count - Bars.Length);
+            int? v = i >= first ? values[at] : null;
             bool shown = v is { } && max > 0;
             Bars[i].GameObject.SetActive(shown);
             if (!shown) continue;

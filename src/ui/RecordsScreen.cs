@@ -14,7 +14,7 @@ namespace Starrun.UI;
 /// </summary>
 public sealed class RecordsScreen : Behaviour
 {
-    public const int RowsPerPage = 6;
+    public const int RowsPerPage = 5;
 
     public UIManager? Menu;
     public ReplayViewer? Viewer;
@@ -87,7 +87,7 @@ public sealed class RecordsScreen : Behaviour
         // Oldest on the left.
         var recent = RunRecords.RecentScores(p);
         recent.Reverse();
-        RecentChart?.Show(recent.Select(s => (int?)s).ToList(), "Last " + recent.Count + " runs", UiKit.Secondary, UiKit.Primary, recent.Count - 1);
+        RecentChart?.Show(recent.Select(s => (int?)s).ToList(), "Last " + recent.Count + " runs", UiKit.Secondary, UiKit.Primary);
 
         var today = DateOnly.FromDateTime(Runtime.Clock.Now);
         var bests = RunRecords.DailyBests(p);
@@ -98,7 +98,7 @@ public sealed class RecordsScreen : Behaviour
             int at = bests.FindIndex(b => b.Day == day);
             days.Add(at >= 0 ? bests[at].Score : null);
         }
-        DailyChart?.Show(days, "Daily runs, 30 days", UiKit.Calm, UiKit.Primary, days.Count - 1);
+        DailyChart?.Show(days, "Daily runs, 30 days", UiKit.Calm, UiKit.Primary);
 
         ShowRuns();
     }
@@ -113,9 +113,9 @@ public sealed class RecordsScreen : Behaviour
             RowLabels[row].GameObject.Transform.Parent!.GameObject.SetActive(shown);
             if (!shown) continue;
             var r = runs[i].Replay;
-            string who = r.Character >= 0 && r.Character < roster.Length ? Name(roster[r.Character], r.Character) : r.CharacterName;
-            RowLabels[row].Text = r.Recorded.ToString("d MMM HH:mm", CultureInfo.InvariantCulture) + "  " + who + "  " + r.Score
-                + (r.Daily is null ? "" : "  daily");
+            string who = r.Daily is not null ? "Daily"
+                : r.Character >= 0 && r.Character < roster.Length ? Name(roster[r.Character], r.Character) : r.CharacterName;
+            RowLabels[row].Text = r.Recorded.ToString("d MMM HH:mm", CultureInfo.InvariantCulture) + "  " + who + "  " + r.Score;
         }
         NoRuns?.GameObject.SetActive(runs.Count == 0);
         if (PageLabel is not null)

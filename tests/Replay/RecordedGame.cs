@@ -4,6 +4,7 @@ using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
+using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Run;
 using Starrun.UI;
@@ -36,6 +37,14 @@ public sealed class RecordedGame
     /// <summary>Names of the power-ups that were on at some moment of the run.</summary>
     public HashSet<string> PowerUpsOn { get; } = new();
     public bool RocketFlew { get; private set; }
+
+    /// <summary>The waves of the run in the order they were laid out, by their place in the wave set.</summary>
+    public List<int> WavesPlaced { get; } = new();
+
+    /// <summary>The ghost of an earlier run showed beside the character at some moment.</summary>
+    public bool GhostShown { get; private set; }
+
+    private readonly Dictionary<GameObject, float> cloneX = new();
     public int Revives => Player.TimesToRevive switch { 1 => 0, var t => (int)Math.Log2(t) };
 
     /// <summary>Loads the authored scene on a store in <paramref name="dataFolder"/> set up by <paramref name="setUp"/>.</summary>
@@ -74,7 +83,7 @@ public sealed class RecordedGame
     /// <paramref name="maxRevives"/> times. After <paramref name="flySeconds"/> of running the pilot lets go, and the
     /// character sinks out of the level after each revive.
     /// </summary>
-    public void PlayRun(string startButton = nameof(UIManager.Play), bool useSpace = false, int maxRevives = 2, int flySeconds = 30)
+    public void PlayRun(string startButton = nameof(UIManager.Play), bool useSpace = false, int maxRevives = 2, int flySeconds = 30, Action? everyFrame = null)
     {
         for (int i = 0; i < 20; i++) Step(); // a moment on the home menu first, as a player would
         Click(startButton);
@@ -97,6 +106,7 @@ public sealed class RecordedGame
             runtime.Input.SetKey(Key.Space, hold && useSpace);
             runtime.Step(Dt);
             Observe();
+            everyFrame?.Invoke();
         }
         // The end of the run is seen, and its replay written, at the start of the next frame.
         Step();
@@ -130,6 +140,17 @@ public sealed class RecordedGame
 
     private void Observe()
     {
+        var pools = level.WavePool;
+        for (int i = 0; i < pools.Length; i++)
+            foreach (var clone in pools[i].Obj)
+            {
+                // A wave scrolls left; laid out (anew, or again from its pool) it jumps ahead to the mark.
+                if (!clone.ActiveSelf) continue;
+                float x = clone.Transform.Position.X;
+                if (!cloneX.TryGetValue(clone, out var was) || x > was + 1f) WavesPlaced.Add(i);
+                cloneX[clone] = x;
+            }
+        GhostShown |= menu.Ghost!.GameObject.GetComponent<SpriteRenderer>()!.Visible;
         foreach (var p in level.PowerUP)
             if (p.Active) PowerUpsOn.Add(p.Name);
         var items = runtime.ActiveScene!.All<LevelObj>();

@@ -29,7 +29,7 @@ public sealed class LayoutTests
         {
             (nameof(UIManager.OpenCharactersMenu), menu.CharactersMenu), (nameof(UIManager.OpenUpgradesMenu), menu.UpgradesMenu),
             (nameof(UIManager.OpenGoalsMenu), menu.GoalsMenu), (nameof(UIManager.OpenDailyChallengeMenu), menu.ChallengeMenu),
-            (nameof(UIManager.OpenSettingsMenu), menu.SettingsMenu),
+            (nameof(UIManager.OpenSettingsMenu), menu.SettingsMenu), (nameof(UIManager.OpenRecordsMenu), menu.RecordsMenu),
         })
         {
             game.Click(open);
