@@ -1,3 +1,5 @@
+using Starrun.Engine.Prefs;
+using Starrun.Progress.Keys;
 using Starrun.Tests.Desktop;
 using StbImageSharp;
 
@@ -72,6 +74,26 @@ public sealed class WindowRunTests : IDisposable
         Assert.StartsWith("warning:", line);
         Assert.Contains("runs silently", line);
         Assert.True(File.Exists(shot));
+    }
+
+    [WindowFact]
+    public void SigtermClosesTheWindowTheWayItsCloseButtonDoesAndTheRunIsSaved()
+    {
+        var data = temp.File("data");
+        var script = temp.File("pause.txt");
+        // A run that is going and then paused: nothing of it has been saved when the signal comes.
+        File.WriteAllText(script, "0.5 click Play\n5.0 click Pause\n5.5 click ReadyForTheSignal\n");
+        Assert.True(XDisplay.IsAvailable, $"no X display (DISPLAY='{XDisplay.Name}'); .ci/run starts Xvfb");
+        using var game = RunningProgram.Launch(["--frames", "100000", "--script", script, "--data-dir", data, "--seed", "1"]);
+        game.WaitForLine("ReadyForTheSignal");
+        Assert.False(PreferenceStore.Open(data, _ => { }).HasKey(PrefKeys.TotalGames), "the run was saved before it ended");
+
+        game.Signal("TERM");
+        var run = game.Finish();
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = PreferenceStore.Open(data, _ => { });
+        Assert.Equal(1, saved.GetInt(PrefKeys.TotalGames, 0));
     }
 
     private static ProgramRun RunInWindow(IEnumerable<string> args, Dictionary<string, string>? environment = null)
