@@ -14,6 +14,8 @@ namespace Starrun.Engine.UI;
 public sealed class UINavigator : Behaviour
 {
     private const float PressedLookSeconds = 0.12f;
+    /// <summary>A direction held this long moves again, and then again at every repeat, as a held key types.</summary>
+    private const float RepeatDelay = 0.4f, RepeatEvery = 0.1f;
 
     private readonly List<UIButton> candidates = new();
     private readonly List<UIButton> shownBefore = new();
@@ -22,6 +24,8 @@ public sealed class UINavigator : Behaviour
     private readonly List<int> readingOrder = new();
     private UIButton? armed;
     private Vector2 lastPointer;
+    private Vector2 heldDirection;
+    private float repeatIn;
 
     /// <summary>
     /// Set while a run is being played: Space and A are the run's own input then, so they press no button, and no
@@ -29,6 +33,7 @@ public sealed class UINavigator : Behaviour
     /// </summary>
     public bool InPlay { get; set; }
 
+    /// <summary>The button the keyboard and pad act on, drawn highlighted; none in play until asked for.</summary>
     public UIButton? Focused { get; private set; }
 
     /// <summary>The highlight drawn round the focused button: its colour, and how far it stands out, in canvas pixels.</summary>
@@ -37,9 +42,6 @@ public sealed class UINavigator : Behaviour
 
     /// <summary>A button held down, or just pressed, is drawn with its colour times this.</summary>
     public Color PressedShade { get; set; } = new(190, 190, 190);
-
-    /// <summary>Whether the host draws the highlight round <see cref="Focused"/>.</summary>
-    public bool ShowsFocus => Focused != null;
 
     /// <summary>Held down by a key, the pad or the pointer, or clicked a moment ago.</summary>
     public bool LooksPressed(UIButton button) =>
@@ -127,17 +129,38 @@ public sealed class UINavigator : Behaviour
         }
     }
 
+    /// <summary>The direction pressed in this frame, or held long enough to repeat.</summary>
     private Vector2 Direction()
     {
+        var pressed = Axes(held: false);
+        var held = Axes(held: true);
+        if (pressed != Vector2.Zero || held != heldDirection)
+        {
+            heldDirection = held;
+            repeatIn = RepeatDelay;
+            return pressed;
+        }
+        if (held == Vector2.Zero) return Vector2.Zero;
+        repeatIn -= Time.DeltaTime;
+        if (repeatIn > 0f) return Vector2.Zero;
+        repeatIn += RepeatEvery;
+        return held;
+    }
+
+    /// <summary>The arrows, the D-pad and the stick as one direction: those pressed in this frame, or those held.</summary>
+    private Vector2 Axes(bool held)
+    {
         float x = 0, y = 0;
-        if (Pressed(Key.Left, PadButton.DPadLeft, PadButton.LeftStickLeft)) x -= 1;
-        if (Pressed(Key.Right, PadButton.DPadRight, PadButton.LeftStickRight)) x += 1;
-        if (Pressed(Key.Up, PadButton.DPadUp, PadButton.LeftStickUp)) y -= 1;
-        if (Pressed(Key.Down, PadButton.DPadDown, PadButton.LeftStickDown)) y += 1;
+        if (On(Key.Left, PadButton.DPadLeft, PadButton.LeftStickLeft, held)) x -= 1;
+        if (On(Key.Right, PadButton.DPadRight, PadButton.LeftStickRight, held)) x += 1;
+        if (On(Key.Up, PadButton.DPadUp, PadButton.LeftStickUp, held)) y -= 1;
+        if (On(Key.Down, PadButton.DPadDown, PadButton.LeftStickDown, held)) y += 1;
         return new Vector2(x, y);
     }
 
-    private bool Pressed(Key key, PadButton pad, PadButton stick) => Input.WentDown(key) || Input.WentDown(pad) || Input.WentDown(stick);
+    private bool On(Key key, PadButton pad, PadButton stick, bool held) => held
+        ? Input.IsDown(key) || Input.IsDown(pad) || Input.IsDown(stick)
+        : Input.WentDown(key) || Input.WentDown(pad) || Input.WentDown(stick);
 
     private UIButton? DefaultButton()
     {

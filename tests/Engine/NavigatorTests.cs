@@ -69,6 +69,20 @@ public sealed class NavigatorTests
         Assert.Equal(expected, Focused);
     }
 
+    [Fact]
+    public void ADirectionHeldDownMovesAgainAfterAMomentAsAHeldKeyTypes()
+    {
+        Press("Down", true);
+        game.Step();
+        Assert.Equal("BottomMiddle", Focused);
+
+        game.Step(20); // a third of a second: still the first move only
+        Assert.Equal("BottomMiddle", Focused);
+
+        game.Step(10);
+        Assert.Equal("Back", Focused);
+    }
+
     [Theory]
     [InlineData("Enter")]
     [InlineData("Space")]
