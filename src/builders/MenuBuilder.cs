@@ -286,15 +286,15 @@ public static class MenuBuilder
         var panel = Panel(scene, end, "Panel", "Run over", 720, EndPanelHeight, SubMenuTop + EndPanelHeight / 2f - UIRect.ReferenceHeight / 2f);
 
         var newBest = Element(scene, panel, "NewBest", out var newBestRect);
-        newBestRect.Place(0.5f, 0f, 0, 92, 230, 44);
+        newBestRect.Place(0.5f, 0f, 0, 100, 230, 44);
         Frame(newBest, ArtBank.Panel, PanelSlice, Primary);
         Label(scene, newBest, "Label", EndOfRunLook.NewBestText, 30, Dark).Stretch(8, 0, 8, 2);
         newBest.GetComponentInChildren<UIText>()!.Shadow = false;
         var previousBest = Label(scene, panel, "PreviousBest", "", 28, SoftText);
-        previousBest.Place(0.5f, 0f, 0, 92, 600, 44);
+        previousBest.Place(0.5f, 0f, 0, 100, 600, 44);
 
         var info = Label(scene, panel, "EndGameInfo", "", 34, Text);
-        info.Place(0.5f, 0f, 0, 140, 640, 150);
+        info.Place(0.5f, 0f, 0, 150, 640, 150);
         info.GameObject.AddComponent<TopAlignedText>();
         var infoText = info.GameObject.GetComponent<UIText>()!;
         infoText.Wrap = true;
