@@ -96,13 +96,17 @@ public static class SettingsBuilder
         fillRect.SizeDelta = new Vector2(BarWidth, BarHeight);
         Frame(fill, ArtBank.Panel, PanelSlice, Tint(Palette.Mint));
         x -= 12 + Step;
-        StepButton(scene, content, "Settings" + name + "Down", "-", x, y, down);
+        // The keyboard and the pads start on the screen's first control.
+        StepButton(scene, content, "Settings" + name + "Down", "-", x, y, down).DefaultFocus = row == 0 ? 1 : 0;
         return (value.GameObject.GetComponent<UIText>()!, track.GameObject.GetComponent<UIRect>()!, fillRect);
     }
 
-    private static void StepButton(Scene scene, GameObject content, string name, string label, float x, float y, Action onClick) =>
-        Button(scene, content, name, label, Secondary, Text, 0f, 0f, x, y + (RowHeight - Step) / 2f, Step, Step, onClick, 30)
-            .GameObject.Find("Label")!.GetComponent<UIRect>()!.Stretch(2, 0, 2, 8);
+    private static UIButton StepButton(Scene scene, GameObject content, string name, string label, float x, float y, Action onClick)
+    {
+        var button = Button(scene, content, name, label, Secondary, Text, 0f, 0f, x, y + (RowHeight - Step) / 2f, Step, Step, onClick, 30);
+        button.GameObject.Find("Label")!.GetComponent<UIRect>()!.Stretch(2, 0, 2, 8);
+        return button;
+    }
 
     /// <summary>A label and, at the column's right end, a button that shows the setting's value.</summary>
     private static UIText ChoiceRow(Scene scene, GameObject content, float columnX, int row, float columnWidth, string name, string label,

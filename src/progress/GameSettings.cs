@@ -80,7 +80,7 @@ public sealed class GameSettings : Behaviour
         if (pause) PauseKey = key;
         else FlyKey = key;
         Prefs.SetString(pause ? PrefKeys.SettingsPauseKey : PrefKeys.SettingsFlyKey, key.ToString());
-        Prefs.Save();
+        Prefs.RequestSave();
         return true;
     }
 
@@ -100,7 +100,7 @@ public sealed class GameSettings : Behaviour
         Prefs.SetInt(PrefKeys.SettingsMuteInBackground, 1);
         Prefs.SetString(PrefKeys.SettingsFlyKey, DefaultFlyKey.ToString());
         Prefs.SetString(PrefKeys.SettingsPauseKey, DefaultPauseKey.ToString());
-        Prefs.Save();
+        Prefs.RequestSave();
         Apply();
     }
 
@@ -130,7 +130,7 @@ public sealed class GameSettings : Behaviour
     private void Change(string key, int value)
     {
         Prefs.SetInt(key, value);
-        Prefs.Save();
+        Prefs.RequestSave();
         Apply();
     }
 

@@ -54,7 +54,7 @@ public sealed class FirstRunHint : Behaviour
             if (teach)
             {
                 Prefs.SetInt(PrefKeys.TutorialRuns, taught + 1);
-                Prefs.Save();
+                Prefs.RequestSave();
             }
             Hint.SetActive(teach);
         }

@@ -71,6 +71,15 @@ internal sealed class GameFixture : IDisposable
         Step();
     }
 
+    /// <summary>A pad button pressed for one frame and let go.</summary>
+    public void PressPad(PadButton button)
+    {
+        Runtime.Input.SetButton(button, true);
+        Step();
+        Runtime.Input.SetButton(button, false);
+        Step();
+    }
+
     /// <summary>Play, then frames until the count-down is over.</summary>
     public void PlayUntilRunning()
     {

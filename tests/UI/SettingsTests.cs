@@ -1,6 +1,8 @@
 using Starrun.Audio;
 using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
+using Starrun.Engine.Rendering;
+using Starrun.Engine.UI;
 using Starrun.Progress;
 using Starrun.Progress.Keys;
 using Starrun.UI;
@@ -33,6 +35,9 @@ public sealed class SettingsTests
         Assert.Equal((0.7f, 0.9f), (source.Volume, source.OneShotVolume));
         Assert.Equal(1.25f, game.Runtime.Screen.UiScale);
         Assert.Equal(GameSettings.ReducedBurst, game.Runtime.ParticleBurstScale);
+        // An effect bursts as it is made: softer, with 40 % of its particles.
+        var burst = game.Scene.CreateObject("Burst").AddComponent<ParticleSystem>();
+        Assert.Equal((16, 7), (burst.Burst, burst.Count));
         Assert.False(DesktopSettings.PauseOnFocusLoss(game.Prefs));
         Assert.False(DesktopSettings.MuteInBackground(game.Prefs));
         Assert.Equal("70%", game.SettingsScreen.MusicValue!.Text);
@@ -144,5 +149,32 @@ public sealed class SettingsTests
         Assert.False(run.IsPaused);
         game.Press(Key.P);
         Assert.True(run.IsPaused && game.Menu.PauseMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheKeyboardAloneAndAPadAloneWorkTheSettings()
+    {
+        using var game = new GameFixture();
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        game.Step();
+        var navigator = game.Scene.FindObjectOfType<UINavigator>()!;
+        Assert.Equal("SettingsMusicDown", navigator.Focused?.GameObject.Name);
+
+        game.Press(Key.Enter);
+        Assert.Equal(90, game.Settings.MusicVolume);
+        game.Press(Key.Down);
+        Assert.Equal("SettingsEffectsDown", navigator.Focused?.GameObject.Name);
+        game.PressPad(PadButton.A);
+        Assert.Equal(90, game.Settings.EffectsVolume);
+
+        // To the fly key's button, bound with the keyboard; the pad's B then goes back to the home menu.
+        for (int i = 0; i < 20 && navigator.Focused?.GameObject.Name != "SettingsFlyKey"; i++) game.Press(Key.Tab);
+        Assert.Equal("SettingsFlyKey", navigator.Focused?.GameObject.Name);
+        game.Press(Key.Enter);
+        game.Press(Key.J);
+        Assert.Equal(Key.J, game.Settings.FlyKey);
+        game.Step();
+        game.PressPad(PadButton.B);
+        Assert.True(game.Menu.HomeMenu!.ActiveSelf && !game.Menu.SettingsMenu!.ActiveSelf);
     }
 }

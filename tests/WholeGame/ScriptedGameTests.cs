@@ -82,6 +82,11 @@ public sealed class ScriptedGameTests
         Assert.True(menu.EndGameMenu!.ActiveSelf, "the end screen shows");
         Assert.Equal($"{player.Score}\nCoins: {player.Coins}", menu.EndGameInfo!.Text);
         Assert.Equal($"Best: {best} (3)", menu.ScoreInfo!.Text);
+        // Over the score: the mark of a new best, or the best the run did not reach.
+        var mark = runtime.ActiveScene!.FindObjectOfType<EndOfRunLook>()!;
+        Assert.Equal(beaten, mark.NewBest!.ActiveSelf);
+        Assert.Equal(!beaten, mark.PreviousBest!.GameObject.ActiveSelf);
+        if (!beaten) Assert.Equal($"Your best: {storedBest}", mark.PreviousBest.Text);
 
         RunFrames(8 * 60, 10 * 60);
         var home = runtime.ActiveScene!.FindObjectOfType<UIManager>()!;

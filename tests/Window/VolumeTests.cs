@@ -5,6 +5,7 @@ using Starrun.Tests.Desktop;
 namespace Starrun.Tests.Window;
 
 /// <summary>The volume settings in the sound that really comes out, captured by OpenAL's wave writer.</summary>
+[Collection(OneWindowAtATime.Name)]
 public sealed class VolumeTests : IDisposable
 {
     private const int Frames = 100;
