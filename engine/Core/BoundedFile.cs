@@ -15,6 +15,14 @@ public static class BoundedFile
     /// </summary>
     public static string ReadAllText(string path, int maxBytes)
     {
+        var bytes = ReadAllBytes(path, maxBytes).AsSpan();
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>The whole of <paramref name="path"/>; throws as <see cref="ReadAllText"/> does.</summary>
+    public static byte[] ReadAllBytes(string path, int maxBytes)
+    {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
         using var read = new MemoryStream();
         byte[] chunk = new byte[64 * 1024];
@@ -25,9 +33,7 @@ public static class BoundedFile
                 throw new InvalidDataException($"it is larger than {Describe(maxBytes)}");
             read.Write(chunk, 0, n);
         }
-        var bytes = read.GetBuffer().AsSpan(0, (int)read.Length);
-        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
-        return Encoding.UTF8.GetString(bytes);
+        return read.ToArray();
     }
 
     /// <summary>The lines of <see cref="ReadAllText"/>, split as <see cref="File.ReadAllLines(string)"/> splits them.</summary>

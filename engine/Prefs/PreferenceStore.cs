@@ -36,6 +36,12 @@ public sealed class PreferenceStore
     /// <summary>Causes of failed saves already reported since the last save that worked: each is said once.</summary>
     private readonly HashSet<string> reportedSaveProblems = new(StringComparer.Ordinal);
 
+    /// <summary>The save in progress was stopped by a current file that cannot be read.</summary>
+    private bool refusedUnreadable;
+
+    /// <summary>The cause under which saves stopped by an unreadable file are reported; a start that found one says so itself.</summary>
+    private const string UnreadableCause = "the current file cannot be read";
+
     /// <summary>Something that is not a file stands where the backup goes; said once.</summary>
     private bool backupObstacleReported;
 
@@ -204,8 +210,10 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Whatever went wrong, the game goes on with its values in memory.
-            ReportSaveProblem(e.Message, $"could not save to {FilePath} ({e.Message}); the values stay in memory and the next save tries again.");
+            ReportSaveProblem(refusedUnreadable ? UnreadableCause : e.Message,
+                $"could not save to {FilePath} ({e.Message}); the values stay in memory and the next save tries again.");
         }
+        refusedUnreadable = false;
     }
 
     /// <summary>
@@ -219,7 +227,10 @@ public sealed class PreferenceStore
         if (kind == FileEntryKind.Missing || (kind == FileEntryKind.File && fileIsKnownGood))
             return;
         if (kind == FileEntryKind.File && !CanRead(path, out string problem))
+        {
+            refusedUnreadable = true;
             throw new IOException($"{path} cannot be read ({problem}), so it is kept as it is and not saved over");
+        }
         string movedTo = MoveAside(path);
         Warn(kind == FileEntryKind.File
             ? $"Preferences: {path} was not written by this session; moved it to {movedTo} before saving."
@@ -254,10 +265,13 @@ public sealed class PreferenceStore
             fileIsKnownGood = true;
             return;
         }
+        // The warning below says that saves leave the file alone; each refused save need not say it again.
+        if (state == FileState.Unreadable)
+            reportedSaveProblems.Add(UnreadableCause);
         string report = state switch
         {
             FileState.Missing => $"Preferences: {path} is missing",
-            FileState.Unreadable => $"Preferences: {path} cannot be read ({problem}); it is kept as it is and nothing is saved over it",
+            FileState.Unreadable => $"Preferences: {path} cannot be read ({problem}); it is kept as it is and nothing is saved over it until it can be read",
             _ => $"Preferences: {path} {problem}; {MoveAsideReport(path)}",
         };
 
@@ -303,24 +317,24 @@ public sealed class PreferenceStore
                 problem = $"is {what}, not a file";
                 return FileState.Damaged;
         }
-        byte[]? bytes;
+        byte[] bytes;
         try
         {
-            bytes = ReadAtMost(path, MaxFileBytes);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return FileState.Missing;
         }
+        catch (InvalidDataException)
+        {
+            problem = $"is larger than {BoundedFile.Describe(MaxFileBytes)}, far more than the game ever writes";
+            return FileState.Damaged;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
             return FileState.Unreadable;
-        }
-        if (bytes is null)
-        {
-            problem = $"is larger than {MaxFileBytes / (1024 * 1024)} MB, far more than the game ever writes";
-            return FileState.Damaged;
         }
         string? parseProblem = PreferenceFile.TryParse(bytes, values);
         if (parseProblem is null)
@@ -328,21 +342,6 @@ public sealed class PreferenceStore
         values.Clear();
         problem = $"is damaged ({parseProblem})";
         return FileState.Damaged;
-    }
-
-    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (or never ends).</summary>
-    private static byte[]? ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-        var read = new MemoryStream();
-        byte[] chunk = new byte[64 * 1024];
-        int n;
-        while ((n = stream.Read(chunk)) > 0)
-        {
-            if (read.Length + n > limit) return null;
-            read.Write(chunk, 0, n);
-        }
-        return read.ToArray();
     }
 
     private static bool CanRead(string path, out string problem)

@@ -348,8 +348,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Coins", 301);
         store.Save();
         Assert.Equal("/proc/self/mem", new FileInfo(folder.Main).LinkTarget);
-        Assert.Equal(2, folder.Warnings.Count);
-        Assert.Contains("not saved over", folder.Warnings[1]);
+        Assert.Single(folder.Warnings);
 
         // Once the file is out of the way, the next save point keeps what was set meanwhile.
         File.Delete(folder.Main);
