@@ -33,6 +33,8 @@ public sealed class StarrunGame : Game
     private readonly Task<FontSystem> uiFont = Task.Run(UiFont.Load);
     private readonly Task<Sprite> windowIcon = Task.Run(() => ArtBank.AppIcon(AppIcon.WindowSize));
     private SpriteBatch batch = null!;
+    private const long ReleasedBytesWorthCollecting = 1 << 20;
+    private TextureCache textures = null!;
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
     private int framesStepped, drawCalls;
@@ -95,7 +97,7 @@ public sealed class StarrunGame : Game
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
-        var textures = new TextureCache(GraphicsDevice);
+        textures = new TextureCache(GraphicsDevice);
         world = new WorldRenderer(batch, textures);
         ui = new UiRenderer(batch, textures, uiFont.Result);
         shownUi = new UiRenderer(batch, textures, uiFont.Result);
@@ -190,21 +192,29 @@ public sealed class StarrunGame : Game
         // The device's counts cover the frame just presented; they start again from zero with the next one.
         stats?.AddFrame(Stopwatch.GetTimestamp() - frameStart, drawCalls, world.QuadsDrawn, world.PixelsCovered + ui.PixelsCovered);
         frameStart = 0;
+        // The pictures just uploaded now live in textures; their pixels are handed back to the system, once the frame
+        // is shown (a new panel's pictures are a megabyte or so; the first frame's are most of them).
+        if (textures.ReleasedBytes >= ReleasedBytesWorthCollecting)
+        {
+            HandBackGarbage();
+            textures.ForgetReleased();
+        }
     }
 
     private static Task StartWorkThatNeedsNoWindow()
     {
         StartupJit.Begin();
         return Task.WhenAll(ArtBank.DrawAllInBackground(), SoundBank.BuildAllInBackground())
-            .ContinueWith(_ => HandBackStartUpMemory(), TaskScheduler.Default);
+            .ContinueWith(_ => HandBackGarbage(), TaskScheduler.Default);
     }
 
     /// <summary>
-    /// Drawing and mixing leave tens of megabytes of buffers behind, and a run makes no garbage, so no collection would
-    /// ever come for them. They are collected as soon as the banks are done, and the memory handed back to the system;
-    /// the main thread is then usually still inside the graphics driver, where a collection does not stop it.
+    /// Drawing and mixing leave tens of megabytes of buffers behind, and uploads the pictures' pixels, while a run makes
+    /// no garbage, so no collection would ever come for them. They are collected as soon as the banks are done, and
+    /// after the frames that uploaded pictures, and the memory handed back to the system. At start-up the main thread is
+    /// usually still inside the graphics driver then, where a collection does not stop it.
     /// </summary>
-    private static void HandBackStartUpMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    private static void HandBackGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void UpdateScreenSize()
     {

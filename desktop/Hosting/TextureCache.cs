@@ -20,22 +20,26 @@ public sealed class TextureCache(GraphicsDevice device)
     /// <summary>A round dot fading to transparent at its rim: the default particle.</summary>
     public Texture2D SoftDot { get; } = MakeSoftDot(device);
 
-    // One upload buffer, grown to the largest picture, instead of a fresh copy of every picture left to the collector.
-    private byte[] upload = [];
+    /// <summary>Bytes of pictures uploaded whose pixels are now garbage; the host collects them when it likes.</summary>
+    public long ReleasedBytes { get; private set; }
+
+    /// <summary>Says that the released pixels have been collected.</summary>
+    public void ForgetReleased() => ReleasedBytes = 0;
 
     public Texture2D Get(Sprite sprite) => Uploaded(sprite).Texture;
 
-    /// <summary>The sprite's texture with the measure of what it shows.</summary>
+    /// <summary>The sprite's texture with the measure of what it shows. The sprite's own pixels are let go once uploaded.</summary>
     public UploadedSprite Uploaded(Sprite sprite)
     {
         if (sprite.HostTexture is UploadedSprite cached && !cached.Texture.IsDisposed) return cached;
-        var texture = new Texture2D(device, sprite.Width, sprite.Height);
-        int length = sprite.Pixels.Length;
-        if (upload.Length < length) upload = new byte[length];
-        Premultiply(sprite.Pixels, upload);
-        texture.SetData(upload, 0, length);
-        var uploaded = new UploadedSprite(texture, SpriteTiles.Measure(sprite.Pixels, sprite.Width, sprite.Height));
+        var pixels = sprite.Pixels;
+        var uploaded = new UploadedSprite(new Texture2D(device, sprite.Width, sprite.Height), SpriteTiles.Measure(pixels, sprite.Width, sprite.Height));
+        // In place: the texture now holds the picture, and the sprite's pixels go.
+        Premultiply(pixels, pixels);
+        uploaded.Texture.SetData(pixels);
         sprite.HostTexture = uploaded;
+        sprite.ReleasePixels();
+        ReleasedBytes += pixels.Length;
         return uploaded;
     }
 

@@ -20,8 +20,14 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA bytes, 4 per pixel, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, 4 per pixel, rows from the top; empty once <see cref="ReleasePixels"/> has run.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// Lets go of the pixels once the host holds the picture elsewhere (a texture of its own), so that the process does
+    /// not keep every picture twice.
+    /// </summary>
+    public void ReleasePixels() => Pixels = [];
 
     /// <summary>Set by the host: its texture for this sprite.</summary>
     public object? HostTexture { get; set; }
