@@ -32,7 +32,9 @@ public sealed class AuthoredRun
     public AuthoredRun(GameControls scheme)
     {
         var prefs = PreferenceStore.InMemory();
-        prefs.SetInt(PrefKeys.PlayerID, scheme == GameControls.RunAndJump ? Runner : Flyer);
+        int player = scheme == GameControls.RunAndJump ? Runner : Flyer;
+        prefs.SetInt(PrefKeys.PlayerID, player);
+        prefs.SetInt(PrefKeys.PlayerUnlocked(player), 1); // a character not owned would play the first one instead
         Runtime = new GameRuntime(prefs, new ListLog(), seed: 1)
         {
             Audio = new NullAudioSink(),

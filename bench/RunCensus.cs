@@ -29,7 +29,22 @@ public static class RunCensus
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtFirst;
             output.WriteLine($"{scheme,-10} frames {Checkpoints[0]}-{Checkpoints[^1]}: {allocated} bytes allocated, {(double)allocated / (Checkpoints[^1] - Checkpoints[0]):0.#} per frame; score {run.Player.Score}");
+            PrintRestarts(output, run);
         }
+    }
+
+    /// <summary>What a restart allocates once the first ones have warmed up, and the share of reading the content files.</summary>
+    private static void PrintRestarts(TextWriter output, AuthoredRun run)
+    {
+        const int Restarts = 10;
+        for (int i = 0; i < 3; i++) RestartBenchmark.Reload(run.Runtime);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Restarts; i++) RestartBenchmark.Reload(run.Runtime);
+        long perRestart = (GC.GetAllocatedBytesForCurrentThread() - before) / Restarts;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _ = Content.AuthoredContent.Load();
+        long content = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{"",-10} a restart: {perRestart} bytes allocated, of which reading the content files {content}");
     }
 
     private static string Count(Scene scene)

@@ -39,6 +39,9 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public Camera MainCamera { get; }
+
+    /// <summary>Buffers of the particle systems destroyed in this scene, for the next ones cloned.</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
     public PhysicsWorld2D Physics { get; }
 
     /// <summary>Seconds since this scene was loaded.</summary>

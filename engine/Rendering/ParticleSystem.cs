@@ -10,6 +10,7 @@ namespace Starrun.Engine.Rendering;
 public sealed class ParticleSystem : Behaviour
 {
     private Particle[] particles = new Particle[64];
+    private int capacity;
     private uint seed = 0x2545F491;
     private bool playing;
     private float elapsed;
@@ -18,7 +19,7 @@ public sealed class ParticleSystem : Behaviour
     public int Count { get; private set; }
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, Count);
 
-    public int MaxParticles { get => particles.Length; set => particles = new Particle[Math.Max(1, value)]; }
+    public int MaxParticles { get => particles.Length == 0 ? capacity : particles.Length; set => particles = new Particle[Math.Max(1, value)]; }
     /// <summary>Particles born at once when played.</summary>
     public int Burst { get; set; } = 16;
     /// <summary>Particles born per second while playing (for flames and trails).</summary>
@@ -123,9 +124,24 @@ public sealed class ParticleSystem : Behaviour
     protected internal override Component CloneFor(GameObject owner)
     {
         var copy = (ParticleSystem)base.CloneFor(owner);
-        copy.particles = new Particle[particles.Length];
+        // Its buffer comes from the scene it joins (one of an effect destroyed there, or a new one).
+        copy.capacity = MaxParticles;
+        copy.particles = [];
         copy.Count = 0;
         copy.playing = false;
         return copy;
+    }
+
+    internal override void OnRegistered(Scene scene)
+    {
+        if (particles.Length == 0) particles = scene.ParticleBuffers.Rent(Math.Max(1, capacity));
+    }
+
+    internal override void OnUnregistered(Scene scene)
+    {
+        scene.ParticleBuffers.Return(particles);
+        particles = [];
+        Count = 0;
+        playing = false;
     }
 }
