@@ -39,6 +39,9 @@ public static class InputChannels
         return -1;
     }
 
+    /// <summary>A count that goes up with every change of the input; the same count means the same input.</summary>
+    public static int ChangeCount(InputState input) => input.Changes;
+
     public static byte Read(InputState input, int channel)
     {
         if (channel == Focus) return input.HasFocus ? Held : (byte)0;

@@ -50,6 +50,7 @@ public sealed class InputState
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
+        focusChanges++;
         if (!focused) ReleaseAll();
     }
 
@@ -66,7 +67,16 @@ public sealed class InputState
     internal ButtonSet Keys => keys;
     internal ButtonSet Pad => pad;
 
-    internal void RestoreFocus(bool focused) => HasFocus = focused;
+    internal void RestoreFocus(bool focused)
+    {
+        if (HasFocus != focused) focusChanges++;
+        HasFocus = focused;
+    }
+
+    private int focusChanges;
+
+    /// <summary>Goes up with every press, release and change of focus: a recorder that sees it unchanged has nothing to read.</summary>
+    internal int Changes => keys.Changes + pad.Changes + pointer.Changes + focusChanges;
 
     internal void EndFrame()
     {
@@ -77,6 +87,8 @@ public sealed class InputState
 
     internal sealed class ButtonSet(int count)
     {
+        public int Changes;
+
         public bool Held(int i) => held[i];
 
         /// <summary>Puts a button exactly as it was recorded, edges included.</summary>
@@ -85,6 +97,7 @@ public sealed class InputState
             held[i] = isHeld;
             wentDown[i] = down;
             wentUp[i] = up;
+            Changes++;
         }
 
         private readonly bool[] held = new bool[count];
@@ -95,6 +108,7 @@ public sealed class InputState
         {
             if (held[i] == isDown) return;
             held[i] = isDown;
+            Changes++;
             if (isDown) wentDown[i] = true;
             else wentUp[i] = true;
         }

@@ -17,6 +17,8 @@ public sealed class InputTrack
     private readonly List<ClickEvent> clicks = new(32);
     private readonly List<FrameSetting> settings = new(4);
     private readonly byte[] last;
+    private int lastChanges = -1;
+    private bool lastHadEdges = true;
 
     public InputTrack(byte[]? before = null)
     {
@@ -41,6 +43,8 @@ public sealed class InputTrack
     public void Restart(InputState input)
     {
         for (int c = 0; c < Before.Length; c++) last[c] = Before[c] = InputChannels.Read(input, c);
+        lastChanges = -1;
+        lastHadEdges = true;
         eventCount = 0;
         clicks.Clear();
         settings.Clear();
@@ -65,11 +69,20 @@ public sealed class InputTrack
     {
         int frame = Frames++;
         var input = runtime.Input;
-        for (int c = 0; c < last.Length; c++)
+        // Most frames bring no press or release: then every channel goes on as it was, and nothing is read.
+        int changes = InputChannels.ChangeCount(input);
+        if (changes != lastChanges || lastHadEdges)
         {
-            byte now = InputChannels.Read(input, c);
-            if (now != Continued(last[c])) Add(new InputEvent(frame, (byte)c, now));
-            last[c] = now;
+            bool edges = false;
+            for (int c = 0; c < last.Length; c++)
+            {
+                byte now = InputChannels.Read(input, c);
+                if (now != Continued(last[c])) Add(new InputEvent(frame, (byte)c, now));
+                last[c] = now;
+                edges |= now > InputChannels.Held;
+            }
+            lastHadEdges = edges;
+            lastChanges = changes;
         }
         float dt = runtime.Time.DeltaTime;
         int w = runtime.Screen.Width, h = runtime.Screen.Height;
