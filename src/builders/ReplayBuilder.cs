@@ -86,7 +86,7 @@ public static class ReplayBuilder
         ui.DailyRunInfo = daily.GameObject.GetComponent<UIText>();
 
         var label = Label(scene, canvas, "NewBestFlash", "New best!", NewBestFlash.FontSize, Title);
-        label.Place(0.5f, 0.5f, 0, -190, 900, 160);
+        label.Place(0.5f, 0.5f, 0, -110, 900, 160);
         label.GameObject.SetActive(false);
         // On the canvas, which stays on, so that it keeps watching the score while its label is hidden.
         var flash = canvas.AddComponent<NewBestFlash>();
@@ -212,11 +212,15 @@ public static class ReplayBuilder
         bar.SetActive(false);
         viewer.Bar = bar;
 
-        var message = Label(scene, root, "ReplayMessage", "", 26, Text);
-        message.Place(0.5f, 1f, 0, -130, 1100, 70);
+        // Over the top of the menus, clear of the best-score line and the toggles.
+        var note = Element(scene, root, "ReplayNote", out var noteRect);
+        noteRect.Place(0.5f, 0f, 0, 14, 640, 96);
+        Frame(note, ArtBank.Panel, PanelSlice, Calm);
+        var message = Label(scene, note, "ReplayMessage", "", 22, Text);
+        message.Stretch(18, 6, 18, 10);
         var messageText = message.GameObject.GetComponent<UIText>()!;
         messageText.Wrap = true;
-        message.GameObject.SetActive(false);
+        note.SetActive(false);
         viewer.Message = messageText;
         return viewer;
     }

@@ -3,8 +3,9 @@ using System.Text;
 namespace Starrun.Content;
 
 /// <summary>
-/// A short hash of every content file (names and bytes), so that a replay knows whether the installed level is the one
-/// it was recorded on. Worked out once per content folder.
+/// A short hash of the content files the game reads (the .txt tables and wave grids: names and bytes; notes for the
+/// designers are left out), so that a replay knows whether the installed level is the one it was recorded on. Worked
+/// out once per content folder.
 /// </summary>
 public static class ContentVersion
 {
@@ -30,7 +31,7 @@ public static class ContentVersion
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         if (Directory.Exists(folder))
         {
-            var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            var files = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
                 .Select(p => (Path: p, Name: Path.GetRelativePath(folder, p).Replace('\\', '/')))
                 .OrderBy(f => f.Name, StringComparer.Ordinal);
             foreach (var (path, name) in files)

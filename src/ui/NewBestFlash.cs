@@ -64,6 +64,6 @@ public sealed class NewBestFlash : Behaviour
         float settle = MathF.Min(1f, age / 0.35f);
         Label.FontSize = FontSize * (1f + Swell * (1f - settle) * (1f - settle));
         float fade = MathF.Min(1f, (length - age) / FadeSeconds);
-        Label.Color = colour * fade;
+        Label.Color = new Color(colour.R, colour.G, colour.B, (byte)(colour.A * fade));
     }
 }

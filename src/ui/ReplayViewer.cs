@@ -34,6 +34,9 @@ public sealed class ReplayViewer : Behaviour
     /// <summary>A line over the menus saying why a replay cannot be watched.</summary>
     public UIText? Message;
 
+    /// <summary>What shows the message: its frame, the text's parent.</summary>
+    private GameObject? MessageBox => Message?.Transform.Parent?.GameObject ?? Message?.GameObject;
+
     private IReplayPlayback? session;
     private readonly List<GameObject> putAway = new();
     private int speed = 1;
@@ -95,7 +98,7 @@ public sealed class ReplayViewer : Behaviour
 
     public override void Update()
     {
-        if (messageLeft > 0f && (messageLeft -= Time.DeltaTime) <= 0f) Message?.GameObject.SetActive(false);
+        if (messageLeft > 0f && (messageLeft -= Time.DeltaTime) <= 0f) MessageBox?.SetActive(false);
         if (session is null) return;
 
         if (Input.WentDown(Key.Escape))
@@ -117,14 +120,30 @@ public sealed class ReplayViewer : Behaviour
         int steps = paused ? 0 : speed;
         for (int i = 0; i < steps && session.Step(); i++) { }
         Runtime.Shown = session.Runtime.ActiveScene;
-        if (session.Ended) ShowControls();
+        if (session.Ended)
+        {
+            ShowControls();
+            CloseReplayedCards();
+        }
+    }
+
+    /// <summary>
+    /// The replayed run ends on its own end screen, which opens with a card over it (the ad); the card is the replayed
+    /// game's and no part of the run, so the last picture shows the results instead.
+    /// </summary>
+    private void CloseReplayedCards()
+    {
+        if (session?.Runtime.ActiveScene is not { } replayed) return;
+        var roots = replayed.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf && roots[i].GetComponent<UIModal>() is not null) roots[i].SetActive(false);
     }
 
     private void ShowMessage(string text)
     {
         if (Message is null) return;
         Message.Text = text;
-        Message.GameObject.SetActive(true);
+        MessageBox!.SetActive(true);
         messageLeft = MessageSeconds;
     }
 
