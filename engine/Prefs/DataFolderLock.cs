@@ -29,6 +29,13 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(folder);
             // FileShare.None is an exclusive lock that other processes see: flock on Linux and macOS, a share mode on Windows.
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            if (!FileEntry.TryLockExclusive(stream.SafeFileHandle, out int error))
+            {
+                stream.Dispose();
+                if (IsInUse(error)) return null;
+                warn($"could not lock the data folder (error {error}); a second copy of the game on it would not be stopped.");
+                return new DataFolderLock(null);
+            }
             stream.SetLength(0);
             stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
             stream.Flush();
@@ -47,7 +54,9 @@ public sealed class DataFolderLock : IDisposable
 
     // The system's "in use" answer: EWOULDBLOCK from flock (11 on Linux, 35 on macOS), a sharing or lock violation on Windows.
     private static bool IsHeldElsewhere(IOException e) =>
-        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : IsInUse(e.HResult);
+
+    private static bool IsInUse(int errno) => errno is 11 or 35;
 
     public void Dispose() => held?.Dispose();
 }

@@ -7,7 +7,7 @@ internal enum FileEntryKind { Missing, File, Folder, Special }
 
 /// <summary>
 /// What is at a path, found without opening it: opening a named pipe waits for a writer, and a device never ends,
-/// so the store looks before it reads. Also the flush of a folder after a rename.
+/// so the store looks before it reads. Also the flush of a folder after a rename, and the lock of the data folder.
 /// </summary>
 internal static partial class FileEntry
 {
@@ -77,6 +77,29 @@ internal static partial class FileEntry
         }
     }
 
+    /// <summary>
+    /// Takes an exclusive lock on an open file without waiting (flock). The runtime takes one itself for
+    /// FileShare.None unless a setting of its own turns that off; this one holds either way. False, with the
+    /// system's error number, when it cannot be had; true on Windows, where the share mode is the lock.
+    /// </summary>
+    public static bool TryLockExclusive(SafeHandle file, out int error)
+    {
+        error = 0;
+        if (OperatingSystem.IsWindows()) return true;
+        try
+        {
+            if (FLock(file, LockExclusive | LockNoWait) == 0) return true;
+            error = Marshal.GetLastPInvokeError();
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    private const int LockExclusive = 2, LockNoWait = 4;
+
     // The runtime's own flag values: read-only is 0, close-on-exec 0x10.
     private const int ReadOnlyCloseOnExec = 0x10;
 
@@ -98,6 +121,9 @@ internal static partial class FileEntry
 
     [LibraryImport(SystemNative, EntryPoint = "SystemNative_FSync")]
     private static partial int FSync(IntPtr fd);
+
+    [LibraryImport(SystemNative, EntryPoint = "SystemNative_FLock", SetLastError = true)]
+    private static partial int FLock(SafeHandle fd, int operation);
 
     [LibraryImport(SystemNative, EntryPoint = "SystemNative_Close")]
     private static partial int Close(IntPtr fd);

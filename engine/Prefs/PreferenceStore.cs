@@ -202,7 +202,9 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.Write(FilePath, stream => PreferenceFile.Write(stream, values), UsableBackupPath(), () => ClearTheWay(FilePath));
+            // Only a file this store read is written through a link; anything else at its place is first cleared away.
+            string target = (fileIsKnownGood ? LinkedFile(FilePath) : null) ?? FilePath;
+            AtomicFile.Write(target, stream => PreferenceFile.Write(stream, values), UsableBackupPath(), () => ClearTheWay(FilePath));
             fileIsKnownGood = true;
             dirty = false;
             reportedSaveProblems.Clear();
@@ -238,6 +240,24 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// The file a symbolic link at <paramref name="path"/> leads to, or null when there is no such link: a save then
+    /// replaces that file, so that the link (a player's own arrangement, a synced folder) stays as it is.
+    /// </summary>
+    private static string? LinkedFile(string path)
+    {
+        if (FileEntry.Probe(path, out _, followLink: false) == FileEntryKind.File || FileEntry.Probe(path, out _) != FileEntryKind.File)
+            return null;
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The backup's path for the coming save, or null when something that is not a file stands there: the save then
     /// goes ahead without a backup, and says so once.
     /// </summary>
@@ -258,6 +278,8 @@ public sealed class PreferenceStore
         string path = FilePath!;
         string backup = path + BackupSuffix;
         AtomicFile.RemoveStaleTempFiles(path);
+        if (LinkedFile(path) is { } linked)
+            AtomicFile.RemoveStaleTempFiles(linked);
 
         FileState state = TryLoad(path, out string problem);
         if (state == FileState.Loaded)

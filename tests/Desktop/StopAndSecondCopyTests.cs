@@ -52,12 +52,16 @@ public sealed class StopAndSecondCopyTests : IDisposable
         Assert.True(restarted.GetInt(PrefKeys.MissionTotalDistance, 0) > 0);
     }
 
-    [Fact]
-    public void ASecondCopyOnTheSameFolderIsRefusedAndTheFirstKeepsSaving()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASecondCopyOnTheSameFolderIsRefusedAndTheFirstKeepsSaving(bool runtimeLocksOff)
     {
         using var first = StartPausedRun();
 
-        var second = ProgramRun.Start(["--headless", "--frames", "10", "--data-dir", data.Path]);
+        // The runtime's own switch that turns its file locks off does not let a second copy in.
+        var second = ProgramRun.Start(["--headless", "--frames", "10", "--data-dir", data.Path],
+            runtimeLocksOff ? new Dictionary<string, string> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" } : null);
 
         Assert.True(second.ExitCode == Program.ExitDataFolderInUse, second.ToString());
         Assert.Contains(data.Path, Assert.Single(second.StderrLines));

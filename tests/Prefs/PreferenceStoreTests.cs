@@ -317,13 +317,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileBehindALinkIsRead()
+    public void AFileBehindALinkIsReadAndSavedWithTheLinkKept()
     {
-        string real = folder.File("elsewhere.json");
+        Directory.CreateDirectory(folder.File("synced"));
+        string real = folder.File("synced/prefs.json");
         WriteGoodFile(real, coins: 70);
         File.CreateSymbolicLink(folder.Main, real);
 
-        Assert.Equal(70, folder.Open().GetInt("Coins", 0));
+        PreferenceStore store = folder.Open();
+        Assert.Equal(70, store.GetInt("Coins", 0));
+        store.SetInt("Coins", 71);
+        store.Save();
+
+        Assert.Equal(real, new FileInfo(folder.Main).LinkTarget);
+        Assert.Contains("71", File.ReadAllText(real));
+        Assert.Contains("70", File.ReadAllText(folder.Backup));
         Assert.Empty(folder.Warnings);
     }
 
