@@ -12,9 +12,9 @@ namespace Starrun.Engine.Prefs;
 /// </summary>
 /// <remarks>
 /// On disk: <c>prefs.json</c> is the current store, <c>prefs.json.bak</c> the one before the last
-/// save, <c>prefs.json.tmp.PID</c> a save in progress of the process PID (see <see cref="AtomicFile"/>). A save renames the finished
-/// temporary file over the current one and flushes the folder, so a crash or a power cut at any moment
-/// leaves the current file or its backup intact. A file that cannot be used (damaged, larger than
+/// save, <c>prefs.json.tmp.PID</c> a save in progress of the process PID (see <see cref="AtomicFile"/>).
+/// A save renames the finished temporary file over the current one and flushes the folder, so a crash
+/// or a power cut at any moment leaves the current file or its backup intact. A file that cannot be used (damaged, larger than
 /// <see cref="MaxFileBytes"/>, a folder, a pipe or a device) is never overwritten or deleted: it is
 /// renamed to <c>prefs.json.damaged-YYYYMMDD-HHMMSS</c> for someone to look at. A file that cannot be
 /// read at all (no permission) is left as it is, and never saved over.
