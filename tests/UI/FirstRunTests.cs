@@ -25,7 +25,7 @@ public sealed class FirstRunTests
         {
             // Leaving a run reloads the scene: its hint is a new one each time.
             var hint = game.Scene.FindObjectOfType<FirstRunHint>()!;
-            if (keyboardLast) game.Press(Key.Down);
+            if (keyboardLast) game.PressKey(Key.Down);
             game.Click(nameof(UIManager.Play));
             game.Step(30);
             shown.Add(hint.Hint!.ActiveSelf);
@@ -56,7 +56,7 @@ public sealed class FirstRunTests
         });
         var warning = game.Scene.FindObjectOfType<SinkWarning>()!;
         var marker = warning.Marker!.GameObject;
-        game.PlayUntilRunning();
+        game.StartRun();
         var run = game.Menu.Controller!;
         var camera = game.Scene.MainCamera;
         float bottom = camera.Position.Y - camera.OrthographicSize;

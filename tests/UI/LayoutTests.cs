@@ -44,7 +44,7 @@ public sealed class LayoutTests
     public void NothingElseOverlapsThePauseMenuOrTheEndOfRunPanelAndThePauseButtonIsNoToggle(int width, int height, int uiScale)
     {
         using var game = new GameFixture(prefs => prefs.SetInt(PrefKeys.SettingsUiScale, uiScale), width, height);
-        game.PlayUntilRunning();
+        game.StartRun();
         var pause = game.Menu.PauseButton!.GameObject.GetComponent<UIRect>()!.GetScreenRect(width, height);
         game.Click(nameof(UIManager.Pause));
         game.Step();

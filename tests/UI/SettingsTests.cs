@@ -27,9 +27,9 @@ public sealed class SettingsTests
         game.Click("SettingsPauseOnFocusLoss");
         game.Click("SettingsMuteInBackground");
         game.Click("SettingsFlyKey");
-        game.Press(Key.W);
+        game.PressKey(Key.W);
         game.Click("SettingsPauseKey");
-        game.Press(Key.P);
+        game.PressKey(Key.P);
 
         // In force at once: what plays, how large the UI is drawn, how the effects burst, what the keys do.
         Assert.Equal((0.7f, 0.9f), (source.Volume, source.OneShotVolume));
@@ -101,7 +101,7 @@ public sealed class SettingsTests
         Assert.Equal(SettingsScreen.Listening, (binding == "SettingsFlyKey" ? game.SettingsScreen.FlyKeyValue : game.SettingsScreen.PauseKeyValue)!.Text);
         game.Sound.Events.Clear();
 
-        game.Press(key);
+        game.PressKey(key);
 
         Assert.Equal(line, game.SettingsScreen.Message!.Text);
         Assert.Contains(game.Scene.FindObjectOfType<AudioManager>()!.ErrorSound!.Name, game.Sound.OneShots);
@@ -115,28 +115,28 @@ public sealed class SettingsTests
     public void BoundKeysFlyAndPauseFromThePauseMenusSettingsAndEscOnlyGoesBack()
     {
         using var game = new GameFixture();
-        game.PlayUntilRunning();
+        game.StartRun();
         game.Click(nameof(UIManager.Pause));
         game.Click(nameof(UIManager.OpenSettingsMenu));
         Assert.False(game.Menu.PauseMenu!.ActiveSelf);
         game.Click("SettingsFlyKey");
-        game.Press(Key.Up);
+        game.PressKey(Key.Up);
         game.Click("SettingsPauseKey");
-        game.Press(Key.P);
+        game.PressKey(Key.P);
         // Esc while listening keeps the key and does not leave the screen; then Esc goes back to the pause menu.
         game.Click("SettingsPauseKey");
-        game.Press(Key.Escape);
+        game.PressKey(Key.Escape);
         Assert.Equal(Key.Escape, game.Settings.PauseKey);
         Assert.True(game.Menu.SettingsMenu!.ActiveSelf);
         game.Step();
-        game.Press(Key.Escape);
+        game.PressKey(Key.Escape);
         Assert.True(game.Menu.PauseMenu!.ActiveSelf && !game.Menu.SettingsMenu!.ActiveSelf);
 
         game.Click(nameof(UIManager.OpenSettingsMenu));
         game.Click("SettingsPauseKey");
-        game.Press(Key.P);
-        game.Press(Key.Escape);
-        game.Press(Key.P);
+        game.PressKey(Key.P);
+        game.PressKey(Key.Escape);
+        game.PressKey(Key.P);
         var run = game.Menu.Controller!;
         Assert.False(run.IsPaused);
 
@@ -145,9 +145,9 @@ public sealed class SettingsTests
         game.Step(20);
         game.Runtime.Input.SetKey(Key.Up, false);
         Assert.True(run.Transform.Position.Y > y, "the bound key makes the flyer rise");
-        game.Press(Key.Escape);
+        game.PressKey(Key.Escape);
         Assert.False(run.IsPaused);
-        game.Press(Key.P);
+        game.PressKey(Key.P);
         Assert.True(run.IsPaused && game.Menu.PauseMenu!.ActiveSelf);
     }
 
@@ -160,18 +160,18 @@ public sealed class SettingsTests
         var navigator = game.Scene.FindObjectOfType<UINavigator>()!;
         Assert.Equal("SettingsMusicDown", navigator.Focused?.GameObject.Name);
 
-        game.Press(Key.Enter);
+        game.PressKey(Key.Enter);
         Assert.Equal(90, game.Settings.MusicVolume);
-        game.Press(Key.Down);
+        game.PressKey(Key.Down);
         Assert.Equal("SettingsEffectsDown", navigator.Focused?.GameObject.Name);
         game.PressPad(PadButton.A);
         Assert.Equal(90, game.Settings.EffectsVolume);
 
         // To the fly key's button, bound with the keyboard; the pad's B then goes back to the home menu.
-        for (int i = 0; i < 20 && navigator.Focused?.GameObject.Name != "SettingsFlyKey"; i++) game.Press(Key.Tab);
+        for (int i = 0; i < 20 && navigator.Focused?.GameObject.Name != "SettingsFlyKey"; i++) game.PressKey(Key.Tab);
         Assert.Equal("SettingsFlyKey", navigator.Focused?.GameObject.Name);
-        game.Press(Key.Enter);
-        game.Press(Key.J);
+        game.PressKey(Key.Enter);
+        game.PressKey(Key.J);
         Assert.Equal(Key.J, game.Settings.FlyKey);
         game.Step();
         game.PressPad(PadButton.B);
