@@ -132,6 +132,6 @@ public sealed class RunRecorder : Behaviour
 
         SavedPath = Library.Save(replay, DateOnly.FromDateTime(Runtime.Clock.Now));
         RunRecords.Add(Prefs, replay, secondsRunning, distance);
-        Prefs.Save();
+        Prefs.RequestSave();
     }
 }

@@ -7,8 +7,8 @@ public static class RunRecords
 {
     public static void Add(PreferenceStore prefs, RunReplay run, double secondsRunning, double distance)
     {
-        AddTo(prefs, RecordKeys.TimePlayed, (int)secondsRunning);
-        AddTo(prefs, RecordKeys.DistanceFlown, (int)distance);
+        prefs.AddInt(RecordKeys.TimePlayed, 0, (int)Math.Min(int.MaxValue, secondsRunning));
+        prefs.AddInt(RecordKeys.DistanceFlown, 0, (int)Math.Min(int.MaxValue, distance));
 
         var recent = RecentScores(prefs);
         recent.Insert(0, run.Score);
@@ -65,11 +65,5 @@ public static class RunRecords
         int n = Math.Min(max, values.Count);
         prefs.SetInt(countKey, n);
         for (int i = 0; i < n; i++) prefs.SetInt(key(i), values[i]);
-    }
-
-    private static void AddTo(PreferenceStore prefs, string key, int amount)
-    {
-        long sum = (long)prefs.GetInt(key, 0) + amount;
-        prefs.SetInt(key, (int)Math.Min(int.MaxValue, sum));
     }
 }
