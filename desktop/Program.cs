@@ -1,3 +1,5 @@
+using Starrun.Art;
+using Starrun.Audio.Synth;
 using Starrun.Builders;
 using Starrun.Content;
 using Starrun.Desktop.Cli;
@@ -14,6 +16,7 @@ public static class Program
 {
     public const int ExitBadContent = 2;
     public const int ExitUsage = 2;
+    public const string AssetCacheFolder = "cache";
     public const int ExitDataFolderInUse = 3;
 
     public static int Main(string[] args)
@@ -87,6 +90,7 @@ public static class Program
             }
             else
             {
+                KeepAssetsIn(Path.Combine(dataDir, AssetCacheFolder));
                 // The window opens the audio device before the scene is built, so the scene's first sounds are heard.
                 using var game = new StarrunGame(runtime, options, stats);
                 game.StopRequested = () => signals.Requested;
@@ -108,6 +112,17 @@ public static class Program
         }
         if (stats != null) Console.WriteLine(stats.ToJson());
         return 0;
+    }
+
+    /// <summary>
+    /// The pictures and sounds the first start makes are kept here, so that later starts load them instead (rebuilt
+    /// when the game changes, or the files are damaged; the folder may be deleted at any time). Set before the window's
+    /// start-up work begins, which asks for them.
+    /// </summary>
+    private static void KeepAssetsIn(string folder)
+    {
+        ArtBank.Cache.Path = Path.Combine(folder, "art.bin");
+        SoundBank.Store.Path = Path.Combine(folder, "sound.bin");
     }
 
     private static GameRuntime CreateRuntime(LaunchOptions options, ConsoleLog log, string dataDir)

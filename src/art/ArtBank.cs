@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Starrun.Engine.Core;
 using Starrun.Engine.Rendering;
 
 namespace Starrun.Art;
@@ -90,6 +91,12 @@ public static class ArtBank
 
     private static readonly Dictionary<string, Entry> ByName = Index(Entries);
 
+    /// <summary>
+    /// Where the pictures are kept between starts (the host sets it before the first picture is asked for; null draws
+    /// them every time). A start after the first loads them from there instead of drawing them.
+    /// </summary>
+    public static AssetCacheSlot Cache { get; } = new("art1", typeof(ArtBank));
+
     private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> Everything = new(BuildAll);
 
     private static readonly Lazy<Task> Background = new(() => Task.Run(() => _ = Everything.Value));
@@ -140,14 +147,30 @@ public static class ArtBank
         foreach (var entry in Entries) if (!entry.IsLandscape) work.Add(entry);
         Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Cached.Value);
         Canvas.ReleaseScratch();
-        return new OrderedSprites(Array.ConvertAll(Entries, e => e.Cached.Value));
+        var sprites = Array.ConvertAll(Entries, e => e.Cached.Value);
+        // Before anything is drawn, and so before a host lets go of any picture's pixels.
+        Cache.SaveIfMade(() => Array.ConvertAll(sprites, s => new AssetCache.Entry(s.Name, s.Width, s.Height, s.Pixels)));
+        return new OrderedSprites(sprites);
+    }
+
+    private static Sprite? Stored(string name)
+    {
+        if (!Cache.TryTake(name, out var stored)) return null;
+        try
+        {
+            return new Sprite(name, stored.A, stored.B, stored.Bytes);
+        }
+        catch (ArgumentException)
+        {
+            return null; // not the picture this name stands for now: it is drawn
+        }
     }
 
     private sealed class Entry(string name, Func<Sprite> build)
     {
         public string Name { get; } = name;
         public Func<Sprite> Build { get; } = build;
-        public Lazy<Sprite> Cached { get; } = new(build);
+        public Lazy<Sprite> Cached { get; } = new(() => Stored(name) ?? build());
         public bool IsLandscape => Name.EndsWith("Far", StringComparison.Ordinal) || Name.EndsWith("Near", StringComparison.Ordinal);
     }
 

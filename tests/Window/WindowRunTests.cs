@@ -96,6 +96,26 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(1, saved.GetInt(PrefKeys.TotalGames, 0));
     }
 
+    [WindowFact]
+    public void LaterStartsLoadThePicturesAndSoundsOfTheFirstAndADamagedCacheIsMadeAgain()
+    {
+        var data = temp.File("data");
+        var pictures = Path.Combine(data, Starrun.Desktop.Program.AssetCacheFolder, "art.bin");
+        string[] args = ["--frames", "30", "--data-dir", data, "--screenshot", temp.File("first.png")];
+
+        var first = RunInWindow(args);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var made = File.ReadAllBytes(pictures);
+        File.WriteAllBytes(pictures, made[..(made.Length / 3)]);
+
+        args[^1] = temp.File("second.png");
+        var second = RunInWindow(args);
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Equal(made, File.ReadAllBytes(pictures));
+        Assert.Equal(File.ReadAllBytes(temp.File("first.png")), File.ReadAllBytes(temp.File("second.png")));
+    }
+
     private static ProgramRun RunInWindow(IEnumerable<string> args, Dictionary<string, string>? environment = null)
     {
         Assert.True(XDisplay.IsAvailable, $"no X display (DISPLAY='{XDisplay.Name}'): under CI the window tests need Xvfb; .ci/run starts it");

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Starrun.Engine.Audio;
+using Starrun.Engine.Core;
 
 namespace Starrun.Audio.Synth;
 
@@ -27,14 +29,28 @@ public static class SoundBank
         ("ReviveSound", SoundEffects.Revive),
     ];
 
-    private static readonly Lazy<AudioClip>[] Cache = Array.ConvertAll(Builders, b => new Lazy<AudioClip>(() => b.Build(b.Name)));
+    /// <summary>
+    /// Where the clips are kept between starts (the host sets it before the first clip is asked for; null makes them
+    /// every time). A start after the first loads them from there instead of synthesising them.
+    /// </summary>
+    public static AssetCacheSlot Store { get; } = new("sound1", typeof(SoundBank));
+
+    private static readonly Lazy<AudioClip>[] Cache = Array.ConvertAll(Builders, b => new Lazy<AudioClip>(() => Stored(b.Name) ?? b.Build(b.Name)));
 
     // The music alone takes most of the time, so it gets a worker of its own from the start.
     private static readonly Lazy<Task> Background = new(() => Task.Run(() =>
     {
         Parallel.For(0, Cache.Length, i => _ = Cache[i].Value);
         ClipBuffer.ReleaseScratch();
+        Store.SaveIfMade(() => Array.ConvertAll(Cache, c =>
+            new AssetCache.Entry(c.Value.Name, c.Value.SampleRate, c.Value.Channels, MemoryMarshal.AsBytes(c.Value.Samples.AsSpan()).ToArray())));
     }));
+
+    private static AudioClip? Stored(string name)
+    {
+        if (!Store.TryTake(name, out var stored) || stored.Bytes.Length % sizeof(short) != 0 || stored.B is not (1 or 2) || stored.A <= 0) return null;
+        return new AudioClip(name, MemoryMarshal.Cast<byte, short>(stored.Bytes).ToArray(), stored.A, stored.B);
+    }
 
     /// <summary>The names of all clips, the music first.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Builders, b => b.Name);
