@@ -1,5 +1,6 @@
 using Starrun.Engine.Input;
 using Starrun.Engine.Rendering;
+using Starrun.Engine.UI;
 using Starrun.Progress.Keys;
 using Starrun.UI;
 
@@ -83,5 +84,21 @@ public sealed class FirstRunTests
         }
         Assert.Equal(flyer, marked > 0);
         Assert.True(hidden > 0);
+    }
+
+    [Theory]
+    [InlineData(0, "Keep flying for")]
+    [InlineData(1, "Keep running for")]
+    public void TheReviveOfferSpeaksOfTheCharactersWayOfMoving(int character, string offer)
+    {
+        using var game = new GameFixture(prefs =>
+        {
+            prefs.SetInt(PrefKeys.PlayerUnlocked(1), 1);
+            prefs.SetInt(PrefKeys.PlayerID, character);
+        });
+        game.StartRun();
+        game.FallOut();
+        game.Step();
+        Assert.Equal(offer, game.Menu.LoosingMenu!.Find("Panel")!.Find("Offer")!.GetComponent<UIText>()!.Text);
     }
 }
