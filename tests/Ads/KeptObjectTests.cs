@@ -1,7 +1,6 @@
 using Starrun.Ads;
-using Starrun.Engine.Core;
-using Starrun.Engine.Prefs;
 using Starrun.Progress.Keys;
+using Starrun.Tests.Engine;
 
 namespace Starrun.Tests.Ads;
 
@@ -10,27 +9,25 @@ public sealed class KeptObjectTests
     [Fact]
     public void TheCopyAReloadBringsLogsOccurAndIsGoneAtTheEndOfItsFirstFrame()
     {
-        var log = new ListLog();
-        var runtime = new GameRuntime(PreferenceStore.InMemory(), log);
-        runtime.RegisterScene(0, "T", scene =>
+        var game = new SceneHarness(scene =>
         {
             var keeper = scene.CreateObject("Keeper");
             keeper.AddComponent<donotdestroyonload>();
             scene.CreateObject("Marker", keeper);
         });
-        runtime.LoadScene(0);
-        runtime.Step(1f / 60);
-        var first = runtime.ActiveScene!.FindByName("Keeper")!;
+        var log = game.Log;
+        game.Step();
+        var first = game.Object("Keeper");
         Assert.Empty(log.Lines);
 
         for (int reload = 1; reload <= 2; reload++)
         {
-            runtime.LoadScene(0);
-            var scene = runtime.ActiveScene!;
+            game.Runtime.LoadScene(0);
+            var scene = game.Scene;
             var copy = scene.RootObjects.ToArray().Single(o => o.Name == "Keeper" && o != first);
             Assert.Equal(Enumerable.Repeat("Occur", reload), log.Lines);
 
-            runtime.Step(1f / 60);
+            game.Step();
             Assert.True(copy.IsDestroyed);
             Assert.DoesNotContain(copy, scene.RootObjects.ToArray());
             Assert.False(first.IsDestroyed);

@@ -1,25 +1,23 @@
 using Starrun.Audio;
 using Starrun.Engine.Audio;
-using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Progress.Keys;
+using Starrun.Tests.Engine;
 
 namespace Starrun.Tests.Audio;
 
 public sealed class AudioManagerTests
 {
-    private readonly PreferenceStore prefs = PreferenceStore.InMemory();
-    private readonly RecordingAudioSink sink = new();
-    private GameRuntime? runtime;
+    private SceneHarness? game;
+    private RecordingAudioSink Sink => game!.Sound;
 
     private static AudioClip Clip(string name) => new(name, new short[441]);
 
     /// <summary>A scene holding only the audio manager with one clip per field, named after the field.</summary>
-    private AudioManager LoadScene()
+    private AudioManager LoadScene(Action<PreferenceStore>? stored = null)
     {
-        runtime = new GameRuntime(prefs, new ListLog()) { Audio = sink };
         AudioManager? manager = null;
-        runtime.RegisterScene(0, "EndslessGame", scene =>
+        game = new SceneHarness(scene =>
         {
             var go = scene.CreateObject("Audio");
             go.AddComponent<AudioSource>().Loop = true;
@@ -30,8 +28,7 @@ public sealed class AudioManagerTests
             manager.PowerUPSound = Clip("PowerUPSound");
             manager.DeathSound = Clip("DeathSound");
             manager.ReviveSound = Clip("ReviveSound");
-        });
-        runtime.LoadScene(0);
+        }, stored: stored);
         return manager!;
     }
 
@@ -44,14 +41,15 @@ public sealed class AudioManagerTests
     [InlineData(7, -2, false, false)] // any value but 0 means off
     public void StoredSwitchesAreReadInvertedOnCreation(int? soundKey, int? musicKey, bool soundOn, bool musicOn)
     {
-        if (soundKey is int s) prefs.SetInt(PrefKeys.SoundON, s);
-        if (musicKey is int m) prefs.SetInt(PrefKeys.MusicON, m);
-
-        var audio = LoadScene();
+        var audio = LoadScene(prefs =>
+        {
+            if (soundKey is int s) prefs.SetInt(PrefKeys.SoundON, s);
+            if (musicKey is int m) prefs.SetInt(PrefKeys.MusicON, m);
+        });
 
         Assert.Equal(soundOn, audio.IsSoundON);
         Assert.Equal(musicOn, audio.IsMusicON);
-        Assert.Equal(musicOn, sink.Events.Contains(new RecordingAudioSink.Event("play", "Music", 1f)));
+        Assert.Equal(musicOn, Sink.Events.Contains(new RecordingAudioSink.Event("play", "Music", 1f)));
         Assert.Equal(musicOn, audio.Source!.IsPlaying);
     }
 
@@ -66,22 +64,22 @@ public sealed class AudioManagerTests
         audio.IsSoundON = soundOn;
         audio.IsMusicON = musicOn;
 
-        runtime!.Step(1f / 60);
+        game!.Step();
 
-        Assert.Equal(soundKey, prefs.GetInt(PrefKeys.SoundON, -1));
-        Assert.Equal(musicKey, prefs.GetInt(PrefKeys.MusicON, -1));
+        Assert.Equal(soundKey, game.Prefs.GetInt(PrefKeys.SoundON, -1));
+        Assert.Equal(musicKey, game.Prefs.GetInt(PrefKeys.MusicON, -1));
     }
 
     [Fact]
     public void PlayMusicStartsOverAndStopMusicStops()
     {
         var audio = LoadScene();
-        sink.Events.Clear();
+        Sink.Events.Clear();
 
         audio.StopMusic();
         audio.PlayMusic();
 
-        Assert.Equal(["stop", "play"], sink.Events.Select(e => e.Kind));
+        Assert.Equal(["stop", "play"], Sink.Events.Select(e => e.Kind));
         Assert.Same(audio.Music, audio.Source!.Clip);
         Assert.True(audio.Source.IsPlaying);
     }
@@ -89,19 +87,17 @@ public sealed class AudioManagerTests
     [Fact]
     public void WithoutAnAudioSourceMusicCallsDoNothing()
     {
-        runtime = new GameRuntime(prefs, new ListLog()) { Audio = sink };
         AudioManager? audio = null;
-        runtime.RegisterScene(0, "EndslessGame", scene =>
+        game = new SceneHarness(scene =>
         {
             audio = scene.CreateObject("Audio").AddComponent<AudioManager>();
             audio.Music = Clip("Music");
         });
-        runtime.LoadScene(0);
         audio!.PlayMusic();
         audio.StopMusic();
-        runtime.Step(1f / 60);
+        game.Step();
 
-        Assert.Empty(sink.Events);
+        Assert.Empty(Sink.Events);
     }
 
     [Fact]

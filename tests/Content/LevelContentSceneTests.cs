@@ -1,33 +1,28 @@
 using Microsoft.Xna.Framework;
 using Starrun.Builders;
 using Starrun.Content;
-using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
-using Starrun.Engine.Prefs;
 using Starrun.Level;
 using Starrun.Progress;
 using Starrun.Run;
+using Starrun.Tests.Engine;
 
 namespace Starrun.Tests.Content;
 
 /// <summary>The authored level built into a scene on its own: what it hands the later builders, and how its parts fit.</summary>
 public sealed class LevelContentSceneTests
 {
-    private readonly GameRuntime runtime = new(PreferenceStore.InMemory(), new ListLog(), 5) { Audio = new RecordingAudioSink() };
+    private readonly SceneHarness game;
     private SceneContext ctx = null!;
 
-    public LevelContentSceneTests()
+    public LevelContentSceneTests() => game = new SceneHarness(scene =>
     {
-        runtime.RegisterScene(EndslessGameScene.BuildIndex, EndslessGameScene.Name, scene =>
-        {
-            ctx = new SceneContext(scene);
-            LevelBuilder.Build(ctx, AuthoredContent.Load());
-        });
-        runtime.LoadScene(EndslessGameScene.BuildIndex);
-    }
+        ctx = new SceneContext(scene);
+        LevelBuilder.Build(ctx, AuthoredContent.Load());
+    }, seed: 5);
 
-    private Scene Scene => runtime.ActiveScene!;
+    private Scene Scene => game.Scene;
     private LevelManager Level => ctx.Managers[nameof(LevelManager)].GetComponent<LevelManager>()!;
     private PlayersVars[] Players => ctx.Roster;
 
@@ -93,7 +88,7 @@ public sealed class LevelContentSceneTests
         runner.SetActive(true);
         var start = runner.Transform.Position;
         runner.GetComponent<Rigidbody2D>()!.IsKinematic = false; // what the start of a run does to a runner's body
-        for (int i = 0; i < 90; i++) runtime.Step(1f / 60f);
+        game.Step(90);
 
         var at = runner.Transform.Position;
         Assert.Equal(start.X, at.X);

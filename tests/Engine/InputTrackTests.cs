@@ -2,6 +2,7 @@ using Starrun.Engine.Core;
 using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
 using Starrun.Engine.Replay;
+using Starrun.Tests.Harness;
 
 namespace Starrun.Tests.Engine;
 
@@ -41,7 +42,7 @@ public sealed class InputTrackTests
             frame(original.Input);
             track.RecordFrame(original);
             seen.Add(Seen(original.Input));
-            original.Step(1f / 60f);
+            original.Step(GameHarness.FrameTime);
         }
 
         var copy = new GameRuntime(PreferenceStore.InMemory(), new ListLog());
@@ -54,7 +55,7 @@ public sealed class InputTrackTests
         {
             playback.Prepare(copy);
             replayed.Add(Seen(copy.Input));
-            copy.Step(1f / 60f);
+            copy.Step(GameHarness.FrameTime);
         }
 
         Assert.Equal(seen, replayed);

@@ -141,6 +141,15 @@ public class GameHarness
 
     public void PressEscape() => PressKey(Key.Escape);
 
+    /// <summary>A pad button pressed in one frame and let go in the next.</summary>
+    public void PressPad(PadButton button)
+    {
+        Runtime.Input.SetButton(button, true);
+        Step();
+        Runtime.Input.SetButton(button, false);
+        Step();
+    }
+
     // ---- looking ----
 
     public static bool Shows(GameObject? go) => go is { ActiveInHierarchy: true, IsDestroyed: false };

@@ -1,12 +1,12 @@
 using System.Globalization;
 using Starrun.Builders;
-using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
 using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Run;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.Replay;
@@ -17,20 +17,18 @@ namespace Starrun.Tests.Replay;
 /// lets the last offer run out. It notes which of the game's features the run went through; the recorder in the scene
 /// writes the run's replay to the data folder.
 /// </summary>
-public sealed class RecordedGame
+public sealed class RecordedGame : GameHarness
 {
-    public const float Dt = 1f / 60f;
     public static readonly DateTime Now = new(2026, 5, 1, 12, 0, 0);
 
-    private readonly GameRuntime runtime;
-
-    private RecordedGame(GameRuntime runtime) => this.runtime = runtime;
+    private RecordedGame(string dataFolder, int seed, Action<PreferenceStore>? setUp, DateTime? now)
+        : base(setUp, dataFolder, seed, clock: new ManualClock(now ?? Now)) => Load(EndslessGameScene.Build);
 
     // Found afresh: a restart or a return to the menu loads a new scene.
-    private UIManager menu => runtime.ActiveScene!.FindObjectOfType<UIManager>()!;
-    private LevelManager level => runtime.ActiveScene!.FindObjectOfType<LevelManager>()!;
+    private UIManager menu => Find<UIManager>();
+    private LevelManager level => Find<LevelManager>();
+    private GameRuntime runtime => Runtime;
 
-    public GameRuntime Runtime => runtime;
     public UIManager Menu => menu;
     public PlayerMovement Player => menu.Controller!;
 
@@ -48,33 +46,22 @@ public sealed class RecordedGame
     public int Revives => Player.TimesToRevive switch { 1 => 0, var t => (int)Math.Log2(t) };
 
     /// <summary>Loads the authored scene on a store in <paramref name="dataFolder"/> set up by <paramref name="setUp"/>.</summary>
-    public static RecordedGame Load(string dataFolder, int seed, Action<PreferenceStore>? setUp = null, DateTime? now = null)
+    public static RecordedGame Load(string dataFolder, int seed, Action<PreferenceStore>? setUp = null, DateTime? now = null) =>
+        new(dataFolder, seed, setUp, now);
+
+    /// <summary>A frame with nothing held.</summary>
+    private void StepLetGo()
     {
-        var prefs = PreferenceStore.Open(dataFolder, _ => { });
-        setUp?.Invoke(prefs);
-        var runtime = new GameRuntime(prefs, new ListLog(), seed)
-        {
-            Audio = new RecordingAudioSink(),
-            Clock = new ManualClock(now ?? Now),
-        };
-        runtime.Screen.Width = 1280;
-        runtime.Screen.Height = 720;
-        GameSetup.Register(runtime);
-        runtime.LoadScene(EndslessGameScene.BuildIndex);
-        return new RecordedGame(runtime);
+        Hold(false);
+        HoldSpace(false);
+        Step();
     }
 
-    public void Step()
-    {
-        runtime.Input.SetPointer(false);
-        runtime.Input.SetKey(Key.Space, false);
-        runtime.Step(Dt);
-    }
-
-    public void Click(string button)
+    /// <summary>A click on a button that may not show (the pilot presses whenever it likes).</summary>
+    private void Press(string button)
     {
         runtime.QueueClick(button);
-        Step();
+        StepLetGo();
     }
 
     /// <summary>
@@ -85,8 +72,8 @@ public sealed class RecordedGame
     /// </summary>
     public void PlayRun(string startButton = nameof(UIManager.Play), bool useSpace = false, int maxRevives = 2, int flySeconds = 30, Action? everyFrame = null)
     {
-        for (int i = 0; i < 20; i++) Step(); // a moment on the home menu first, as a player would
-        Click(startButton);
+        for (int i = 0; i < 20; i++) StepLetGo(); // a moment on the home menu first, as a player would
+        Press(startButton);
         int frames = 0, runningFrames = 0;
         bool paused = false;
         while (!Player.Lost && frames++ < (flySeconds + 60) * 60)
@@ -104,12 +91,12 @@ public sealed class RecordedGame
             bool hold = c.IsRunning && !c.IsPaused && !c.IsLoosing && runningFrames < flySeconds * 60 && Steer(c);
             runtime.Input.SetPointer(hold && !useSpace);
             runtime.Input.SetKey(Key.Space, hold && useSpace);
-            runtime.Step(Dt);
+            Step();
             Observe();
             everyFrame?.Invoke();
         }
         // The end of the run is seen, and its replay written, at the start of the next frame.
-        Step();
+        StepLetGo();
     }
 
     private bool Steer(PlayerMovement c)

@@ -1,6 +1,5 @@
 using Starrun.Builders;
 using Starrun.Engine.Core;
-using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
 using Starrun.Progress;
 using Starrun.Tests.Desktop;
@@ -36,15 +35,6 @@ internal sealed class GameFixture : GameHarness, IDisposable
     {
         Runtime.Close();
         return new GameFixture(folder, null, Runtime.Screen.Width, Runtime.Screen.Height);
-    }
-
-    /// <summary>A pad button pressed in one frame and let go in the next.</summary>
-    public void PressPad(PadButton button)
-    {
-        Runtime.Input.SetButton(button, true);
-        Step();
-        Runtime.Input.SetButton(button, false);
-        Step();
     }
 
     public void Dispose() => folder.Dispose();

@@ -1,11 +1,10 @@
 using System.Globalization;
-using Starrun.Builders;
 using Starrun.Desktop.Scripting;
-using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Progress.Keys;
 using Starrun.Tests.Desktop;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.WholeGame;
@@ -54,26 +53,19 @@ public sealed class ScriptedGameTests
     public void BackToTheMainMenuFromTheEndScreenShowsTheHomeMenuWithTheBestScore(int storedBest, bool beaten)
     {
         using var data = new TempFolder();
-        var prefs = PreferenceStore.Open(data.Path, _ => { });
-        prefs.SetInt(PrefKeys.HighScore, storedBest);
-        prefs.SetInt(PrefKeys.Level, 3);
-        prefs.SetInt(PrefKeys.Coins, 40);
-        var log = new ListLog();
-        var runtime = new GameRuntime(prefs, log, seed: 1)
+        var game = GameHarness.Authored(prefs =>
         {
-            Audio = new RecordingAudioSink(),
-            Clock = new ManualClock(DateTime.ParseExact(Now, "s", CultureInfo.InvariantCulture)),
-        };
-        runtime.Screen.Width = 1280;
-        runtime.Screen.Height = 720;
-        GameSetup.Register(runtime);
-        runtime.LoadScene(EndslessGameScene.BuildIndex);
+            prefs.SetInt(PrefKeys.HighScore, storedBest);
+            prefs.SetInt(PrefKeys.Level, 3);
+            prefs.SetInt(PrefKeys.Coins, 40);
+        }, data.Path, clock: new ManualClock(DateTime.ParseExact(Now, "s", CultureInfo.InvariantCulture)));
+        var log = game.Log;
         var script = new ScriptPlayer(InputScript.Parse("""
             0.5 click Play
             7.0 click SkipRevive
             9.0 click BackToMainMenu
             """, "back.txt"), 60);
-        var menu = runtime.ActiveScene!.FindObjectOfType<UIManager>()!;
+        var menu = game.Find<UIManager>();
 
         RunFrames(0, 8 * 60);
         var player = menu.Controller!;
@@ -83,13 +75,13 @@ public sealed class ScriptedGameTests
         Assert.Equal($"{player.Score}\nCoins: {player.Coins}", menu.EndGameInfo!.Text);
         Assert.Equal($"Best: {best} (3)", menu.ScoreInfo!.Text);
         // Over the score: the mark of a new best, or the best the run did not reach.
-        var mark = runtime.ActiveScene!.FindObjectOfType<EndOfRunLook>()!;
+        var mark = game.Find<EndOfRunLook>();
         Assert.Equal(beaten, mark.NewBest!.ActiveSelf);
         Assert.Equal(!beaten, mark.PreviousBest!.GameObject.ActiveSelf);
         if (!beaten) Assert.Equal($"Your best: {storedBest}", mark.PreviousBest.Text);
 
         RunFrames(8 * 60, 10 * 60);
-        var home = runtime.ActiveScene!.FindObjectOfType<UIManager>()!;
+        var home = game.Find<UIManager>();
         Assert.NotSame(menu, home);
         Assert.True(home.MainMenu && home.HomeMenu!.ActiveSelf && !home.EndGameMenu!.ActiveSelf);
         Assert.Equal($"Best: {best} (3)", home.ScoreInfo!.Text);
@@ -101,8 +93,8 @@ public sealed class ScriptedGameTests
         {
             for (int frame = from; frame < to; frame++)
             {
-                script.Apply(frame, runtime);
-                runtime.Step(1f / 60f);
+                script.Apply(frame, game.Runtime);
+                game.Step();
             }
         }
     }
