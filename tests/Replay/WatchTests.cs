@@ -1,6 +1,7 @@
 using Starrun.Engine.Input;
 using Starrun.Replay;
 using Starrun.Tests.Desktop;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.Replay;
@@ -58,7 +59,7 @@ public sealed class WatchTests
 
         game.Click(nameof(UIManager.WatchLastRun));
         game.Runtime.Input.SetKey(Key.Escape, true);
-        game.Runtime.Step(RecordedGame.Dt);
+        game.Runtime.Step(GameHarness.FrameTime);
         Assert.False(viewer.Watching);
         Assert.True(game.Menu.EndGameMenu!.ActiveInHierarchy);
 
