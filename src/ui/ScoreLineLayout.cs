@@ -29,6 +29,8 @@ public sealed class ScoreLineLayout : Behaviour
     public float MenuCoinsWidth = 260f;
     public float RunCoinsWidth = 180f;
 
+    private UIRect? scoreRect;
+
     public override void Update()
     {
         if (Score is null || Caption is null || Coins is null) return;
@@ -50,7 +52,7 @@ public sealed class ScoreLineLayout : Behaviour
         }
         if (Coins.AnchoredPosition != coinsAt) Coins.AnchoredPosition = coinsAt;
         // In a run the rectangles keep to the corner, clear of the dialogs in the middle.
-        var scoreRect = Score.GameObject.GetComponent<UIRect>();
+        scoreRect ??= Score.GameObject.GetComponent<UIRect>();
         SetWidth(scoreRect, menuLine ? MenuWidth : RunScoreWidth);
         SetWidth(Coins, menuLine ? MenuCoinsWidth : RunCoinsWidth);
     }

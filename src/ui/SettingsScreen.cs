@@ -93,7 +93,14 @@ public sealed class SettingsScreen : Behaviour
         Show(Settings);
     }
 
-    public override void OnDisable() => StopListening();
+    /// <summary>The screen closed while it listened: the keys go back to the menus at once, since this no longer runs.</summary>
+    public override void OnDisable()
+    {
+        if (listening == Listen.None && !wakeQuietNextFrame) return;
+        listening = Listen.None;
+        wakeQuietNextFrame = false;
+        foreach (var b in QuietWhileListening) b.Enabled = true;
+    }
 
     private void StartListening(Listen what)
     {

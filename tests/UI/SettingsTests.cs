@@ -176,5 +176,11 @@ public sealed class SettingsTests
         game.Step();
         game.PressPad(PadButton.B);
         Assert.True(game.Menu.HomeMenu!.ActiveSelf && !game.Menu.SettingsMenu!.ActiveSelf);
+
+        // Left while it listens (a click on Back), the screen gives the keys back to the menus.
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        game.Click("SettingsPauseKey");
+        game.Click(nameof(UIManager.Back));
+        Assert.True(navigator.Enabled && game.Find<MenuKeys>().Enabled);
     }
 }
