@@ -225,7 +225,7 @@ public sealed class PhysicsWorld2D : IDisposable
     }
 
     /// <summary>Whether two shapes touch (their skins included).</summary>
-    private static bool Overlaps(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB)
+    internal static bool Overlaps(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB)
     {
         var manifold = new Manifold();
         SolidPushOut.Collide(ref manifold, a, ref xfA, b, ref xfB);

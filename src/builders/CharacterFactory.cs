@@ -25,15 +25,15 @@ public static class CharacterFactory
 
     // Runners: the floor they run on, how they jump, and the band rockets keep to.
     public const float RunnerSize = 2.1f;
-    public static readonly Vector2 RunnerHitBox = new(1.0f, 1.6f);
+    public static readonly Vector2 RunnerHitBox = new(1.0f, 1.4f);
     /// <summary>Top of the solid ground; the runner's waves and its ground scenery are authored to it.</summary>
     public const float GroundTop = -6f;
     /// <summary>Gravity 30 × 1.6 with a jump of 1200 (for one 1/60 s physics step): 20 units a second up, about 4.2 units high, 0.85 s in the air.</summary>
-    public const float RunnerGravityScale = 1.6f;
-    public const float RunnerJumpForce = 1200f;
+    public const float RunnerGravityScale = 1.2f;
+    public const float RunnerJumpForce = 1380f;
     public const float RunnerGroundedRadius = 0.08f;
     /// <summary>The runner's ceiling, well above its jump: it only stops a body that something flung upwards.</summary>
-    public const float RunnerMaxY = 1.5f;
+    public const float RunnerMaxY = 2.7f;
     /// <summary>
     /// Rockets fly at whole heights from here (truncated, so from -4) up to the ceiling: over a standing runner's head,
     /// so that staying down is always safe and only a jump into a rocket is fatal. A rocket at the runner's feet would

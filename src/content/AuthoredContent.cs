@@ -52,11 +52,26 @@ public sealed class AuthoredContent
         var layers = BackgroundTable.Read(BackgroundsFile, ContentFiles.ReadLines(BackgroundsFile));
         var catalogue = PowerUpTable.Read(CatalogueFile, ContentFiles.ReadLines(CatalogueFile));
         var waveSets = ReadWaveSets();
+        CheckWaveSpeeds(tuning, waveSets);
         var themes = layers.Select(l => l.Theme).ToHashSet();
         var roster = RosterTable.Read(RosterFile, ContentFiles.ReadLines(RosterFile), themes, waveSets.Keys.ToHashSet());
         var missions = MissionLadder.Load(catalogue.ConvertAll(p => p.Name));
         var ads = AdSettings.Load();
         return new AuthoredContent(tuning, layers, catalogue, waveSets, roster, missions, ads);
+    }
+
+    /// <summary>A wave kept back for a speed the level never reaches would never come, and a set needs a wave to start with.</summary>
+    private static void CheckWaveSpeeds(LevelTuning tuning, Dictionary<string, List<WaveGrid>> waveSets)
+    {
+        float top = tuning.SpeedChangeable ? tuning.SpeedMax : tuning.SpeedDefault;
+        foreach (var (name, waves) in waveSets)
+        {
+            foreach (var wave in waves)
+                if (wave.FromSpeed > top)
+                    throw new ContentException(wave.File, wave.HeaderLine, $"from {wave.FromSpeed} is above the level's top speed {top} ({TuningFile}): the wave would never come");
+            if (waves.All(w => w.FromSpeed > tuning.SpeedDefault))
+                throw new ContentException(WavesFolder + "/" + name, 0, $"every wave waits for more speed than the start's {tuning.SpeedDefault}: give one no 'from'");
+        }
     }
 
     private static Dictionary<string, List<WaveGrid>> ReadWaveSets()

@@ -1,8 +1,8 @@
 namespace Starrun.Content;
 
 /// <summary>
-/// Reads a wave file: a header line "name: Coin arch; y: -7" (y is the world height of the bottom row), then the
-/// grid, one text row per row of cells, one letter per cell of one world unit. Lines starting with '#' are comments.
+/// Reads a wave file: a header line "name: Coin arch; y: -7" (y is the world height of the bottom row; an optional
+/// "from: 12" keeps the wave back until the level scrolls at 12 units a second), then the grid, one text row per row of cells, one letter per cell of one world unit. Lines starting with '#' are comments.
 /// </summary>
 /// <remarks>
 /// Letters: '.' empty, 'o' coin, 'P' power-up spawn marker; lasers are straight runs of '|' (upright), '-' (flat),
@@ -41,7 +41,8 @@ public static class WaveGridReader
         int at = 0;
         while (at < lines.Length && (ContentText.IsBlank(lines[at]) || ContentText.IsComment(lines[at]))) at++;
         if (at == lines.Length) throw new ContentException(file, 0, "missing header line 'name: ...; y: ...'");
-        var (name, posY) = ReadHeader(file, at + 1, lines[at]);
+        int headerLine = at + 1;
+        var (name, posY, fromSpeed) = ReadHeader(file, headerLine, lines[at]);
 
         var rows = new List<string>();
         var rowLines = new List<int>();
@@ -72,13 +73,14 @@ public static class WaveGridReader
 
         var pieces = new Grid(file, rows, rowLines).Pieces();
         if (pieces.Count == 0) throw new ContentException(file, rowLines[0], "the wave holds nothing: no coin, obstacle or marker");
-        return new WaveGrid(file, name, posY, rows[0].Length, rows.Count, pieces);
+        return new WaveGrid(file, name, posY, rows[0].Length, rows.Count, pieces, fromSpeed, headerLine, rowLines);
     }
 
-    private static (string Name, float PosY) ReadHeader(string file, int line, string text)
+    private static (string Name, float PosY, float FromSpeed) ReadHeader(string file, int line, string text)
     {
         string? name = null;
         float? posY = null;
+        float fromSpeed = 0f;
         foreach (var part in text.Split(';'))
         {
             int colon = part.IndexOf(':');
@@ -93,13 +95,17 @@ public static class WaveGridReader
                 case "y":
                     posY = ContentText.Float(file, line, "y", value);
                     break;
+                case "from":
+                    fromSpeed = ContentText.Float(file, line, "from", value);
+                    if (fromSpeed <= 0f) throw new ContentException(file, line, $"from is the lowest scroll speed for the wave and must be above 0 ({value})");
+                    break;
                 default:
-                    throw new ContentException(file, line, $"unknown header key '{key}' (expected name and y)");
+                    throw new ContentException(file, line, $"unknown header key '{key}' (expected name, y and from)");
             }
         }
         if (name is null) throw new ContentException(file, line, "missing header key 'name'");
         if (posY is null) throw new ContentException(file, line, "missing header key 'y'");
-        return (name, posY.Value);
+        return (name, posY.Value, fromSpeed);
     }
 
     /// <summary>The letters of one grid, turned into pieces: each cell belongs to exactly one piece.</summary>

@@ -28,6 +28,8 @@ public sealed partial class LevelManager : Behaviour
     public WaveVars[] MainWaves = [];
     public float WaveSpace = 20f;
     private int LastWave = -1;
+    /// <summary>The waves the wave choice may draw from now, in wave order; reused from placement to placement.</summary>
+    private readonly List<int> candidates = new();
     public WavePoolVars[] WavePool = [];
     public GameObject? Rocket;
     public GameObject? RocketAlert;
@@ -272,16 +274,34 @@ public sealed partial class LevelManager : Behaviour
         return null;
     }
 
-    /// <summary>The next wave index; the same wave never follows itself when there are two or more.</summary>
+    /// <summary>
+    /// The next wave index, drawn among the waves whose lowest speed the level has reached (every wave, for a set that
+    /// declares none); the same wave never follows itself while two or more may come.
+    /// </summary>
     private int ChooseWave()
     {
-        int n = Wave.Length;
         var random = LayoutRandom ?? Random;
-        if (n == 1 || LastWave == -1) return 0;
-        if (LastWave == 0) return random.Range(1, n);
-        if (LastWave == n - 1) return random.Range(0, n - 1);
+        float reached = SpeedON ? NormalSpeed : Speed.CurrentValue;
+        candidates.Clear();
+        int last = -1;
+        for (int i = 0; i < Wave.Length; i++)
+        {
+            if (Wave[i].FromSpeed > reached) continue;
+            if (i == LastWave) last = candidates.Count;
+            candidates.Add(i);
+        }
+        // A set whose every wave waits for more speed is refused at load; should one come anyway, all its waves may come.
+        if (candidates.Count == 0)
+            for (int i = 0; i < Wave.Length; i++) candidates.Add(i);
+
+        int n = candidates.Count;
+        if (n == 1 || LastWave == -1) return candidates[0];
+        // The level never slows below a speed it has reached, so the last wave is a candidate still; this is a guard.
+        if (last < 0) return candidates[random.Range(0, n)];
+        if (last == 0) return candidates[random.Range(1, n)];
+        if (last == n - 1) return candidates[random.Range(0, n - 1)];
         // Below or above the last wave with equal odds, whatever the sizes of the two sides.
-        return random.Range(0, 2) != 0 ? random.Range(0, LastWave) : random.Range(LastWave + 1, n);
+        return candidates[random.Range(0, 2) != 0 ? random.Range(0, last) : random.Range(last + 1, n)];
     }
 
     private void SpawnPending(GameObject candidate)

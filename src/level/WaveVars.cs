@@ -10,4 +10,10 @@ public sealed class WaveVars
 
     /// <summary>The template: a root carrying <see cref="WaveSettings"/>, with the wave's level objects and spawn markers below it.</summary>
     public GameObject? Obj;
+
+    /// <summary>
+    /// The lowest scroll speed from which the wave may be chosen (the level's speed before any boost); 0, the default,
+    /// lets it come at any speed.
+    /// </summary>
+    public float FromSpeed;
 }

@@ -26,11 +26,8 @@ namespace Starrun.Run;
 public sealed partial class PlayerMovement : Behaviour
 {
     /// <summary>The fall-out line lies this far below <see cref="MinY"/>.</summary>
-    private const float FallOutDepth = 4f;
-    /// <summary>Without the floor, falling aims this far below <see cref="MinY"/>, past the fall-out line.</summary>
-    private const float SinkDepth = 5f;
-    /// <summary>The character's tilt levels out within this distance of the top or the floor.</summary>
-    private const float LevelOutBand = 1f;
+    public const float FallOutDepth = 4f;
+    private const float SinkDepth = UpAndDownMotion.SinkDepth;
     private const float SlideSmoothDivisor = 3f;
     private const float MagnetSmoothDivisor = 15f;
     /// <summary>Coins at most this far ahead of the character are pulled in by the magnet.</summary>
@@ -492,30 +489,23 @@ public sealed partial class PlayerMovement : Behaviour
     {
         var t = MyTransform!;
         var p = t.Position;
-        // Cutting the velocity when the input flips makes every change of direction start from rest.
+        var motion = UpAndDownMotion.Of(this);
         if (InputHeld())
         {
-            if (Velocity < 0f) Velocity = 0f;
             if (Animate && !SetMotionParameters(goingUp: true)) return false;
-            float y = GameMath.SmoothDamp(p.Y, MaxY, ref Velocity, UpSmooth, dt);
+            float y = motion.Rise(p.Y, ref Velocity, dt, out CurrentRot);
             t.Position = new Vector3(p.X, y, p.Z);
-            CurrentRot = y > MaxY - LevelOutBand ? DefaultRotation : UpRotation;
+        }
+        else if (GoingDown)
+        {
+            if (Velocity > 0f) Velocity = 0f;
+            DeadFall(dt);
         }
         else
         {
-            if (Velocity > 0f) Velocity = 0f;
-            if (GoingDown)
-            {
-                DeadFall(dt);
-            }
-            else
-            {
-                if (Animate && !SetMotionParameters(goingUp: false)) return false;
-                float floor = DeathLimitON ? MinY - SinkDepth : MinY;
-                float y = GameMath.SmoothDamp(p.Y, floor, ref Velocity, DownSmooth, dt);
-                t.Position = new Vector3(p.X, y, p.Z);
-                CurrentRot = y < MinY + LevelOutBand && !DeathLimitON ? DefaultRotation : DownRotation;
-            }
+            if (Animate && !SetMotionParameters(goingUp: false)) return false;
+            float y = motion.Fall(p.Y, ref Velocity, dt, out CurrentRot);
+            t.Position = new Vector3(p.X, y, p.Z);
         }
         if (Rotate) Tilt();
         return true;
@@ -585,8 +575,7 @@ public sealed partial class PlayerMovement : Behaviour
     private void Tilt()
     {
         var t = MyTransform!;
-        var target = GameMath.Euler(CurrentRot.x, CurrentRot.y, CurrentRot.z);
-        t.Rotation = GameMath.Slerp(t.Rotation, target, RotVelocity);
+        t.Rotation = UpAndDownMotion.Tilt(t.Rotation, CurrentRot, RotVelocity);
     }
 
     /// <summary>

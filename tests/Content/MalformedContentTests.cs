@@ -19,6 +19,7 @@ public sealed class MalformedContentTests
         { "wave", "name: Test\n..o..\n", 1, "missing header key 'y'" },
         { "wave", "name: Test; y: low\n..o..\n", 1, "bad number 'low'" },
         { "wave", "name: Test; y: -7; speed: 3\n..o..\n", 1, "unknown header key 'speed'" },
+        { "wave", "name: Test; y: -7; from: -3\n..o..\n", 1, "must be above 0" },
         { "wave", "name: Test; y: -7\n..o..\n..x..\n", 3, "unknown letter 'x' in column 3" },
         { "wave", "name: Test; y: -7\n..o..\n..o.\n", 3, "ragged grid" },
         { "wave", "name: Test; y: -7\n..o..\n\n..o..\n", 3, "blank line inside the grid" },

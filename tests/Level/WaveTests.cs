@@ -10,7 +10,7 @@ namespace Starrun.Tests.Level;
 public sealed class WaveTests
 {
     /// <summary>Waves of one coin each at the root, placed about once a frame: the scroll (60 u/s) eats a WaveSpace of 1 per frame.</summary>
-    private static (LevelScene Scene, List<int> Placed) RapidWaves(int n, int seed)
+    private static (LevelScene Scene, List<int> Placed) RapidWaves(int n, int seed, float[]? fromSpeeds = null, Action<SpeedVars>? speed = null)
     {
         var placed = new List<int>();
         var templates = new GameObject[n];
@@ -24,9 +24,11 @@ public sealed class WaveTests
         var scene = new LevelScene(level =>
         {
             level.Wave = Set(templates);
+            for (int i = 0; i < n && fromSpeeds is not null; i++) level.Wave[i].FromSpeed = fromSpeeds[i];
             level.StartSpace = 0f;
             level.WaveSpace = 1f;
             level.Speed.Default = 60f;
+            speed?.Invoke(level.Speed);
         }, seed: seed).WithPools().Running();
         placed.Clear(); // building the pools switches each first clone on once
         return (scene, placed);
@@ -70,6 +72,38 @@ public sealed class WaveTests
             double share = below[last] / (double)counts[last];
             Assert.InRange(share, 0.3, 0.7);
         }
+    }
+
+    [Fact]
+    public void AWaveKeptForMoreSpeedComesOnlyOnceTheLevelIsThatFastAndTheOthersStillNeverRepeat()
+    {
+        // 60 u/s for the first 5 s, then 70: wave 2 waits for 70.
+        var (scene, placed) = RapidWaves(4, seed: 7, fromSpeeds: [0f, 0f, 70f, 0f], speed: s =>
+        {
+            s.Changeable = true;
+            s.ChangeEvery = 5;
+            s.ChangeValue = 10f;
+            s.Max = 70f;
+        });
+        scene.Step(4 * 60);
+        Assert.True(placed.Count > 100, $"only {placed.Count} waves were placed");
+        Assert.DoesNotContain(2, placed);
+        int slow = placed.Count;
+
+        scene.Step(6 * 60);
+        Assert.Contains(2, placed.Skip(slow));
+        for (int i = 1; i < placed.Count; i++) Assert.NotEqual(placed[i - 1], placed[i]);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0f, 90f, 90f }, 0)]
+    [InlineData(new[] { 90f, 0f, 90f }, 1)]
+    public void WhenOnlyOneWaveMayComeItComesEveryTime(float[] fromSpeeds, int only)
+    {
+        var (scene, placed) = RapidWaves(3, seed: 3, fromSpeeds: fromSpeeds);
+        scene.Step(120);
+        Assert.True(placed.Count > 50);
+        Assert.All(placed, a => Assert.Equal(only, a));
     }
 
     [Fact]
