@@ -7,6 +7,7 @@ using Starrun.Desktop.Hosting;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
+using Starrun.Playtest;
 using Starrun.Replay;
 using Starrun.UI;
 
@@ -37,6 +38,7 @@ public static class Program
                 return 0;
             }
             if (options.ExportIconDir != null) return AppIcon.Export(options.ExportIconDir);
+            if (options.CheckContent) return Tool(() => ContentChecker.Run(Console.Out, Console.Error));
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
         }
         catch (UsageException e)
@@ -123,6 +125,20 @@ public static class Program
     {
         ArtBank.Cache.Path = Path.Combine(folder, "art.bin");
         SoundBank.Store.Path = Path.Combine(folder, "sound.bin");
+    }
+
+    /// <summary>A tool of the level designer's: no window, no sound, and a content file it cannot read is reported like a launch's.</summary>
+    private static int Tool(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"starrun: cannot start: {e.Message}");
+            return ExitBadContent;
+        }
     }
 
     private static GameRuntime CreateRuntime(LaunchOptions options, ConsoleLog log, string dataDir)

@@ -14,6 +14,7 @@ public sealed record LaunchOptions
     public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Help { get; init; }
+    public bool CheckContent { get; init; }
     public bool Version { get; init; }
     public string? ExportIconDir { get; init; }
     public int? Frames { get; init; }

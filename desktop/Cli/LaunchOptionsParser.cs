@@ -25,6 +25,8 @@ public static class LaunchOptionsParser
           --version            print the version and exit
           --replay FILE        watch a recorded run; with --headless, replay it as fast as it goes and print the
                                recorded and replayed score and coins as one JSON line (exit 0 when they match, 4 when not)
+          --check-content      prove every wave of every character can be passed, then exit (0, or 2 with one
+                               "file:line: fault" line a problem); no window or sound
           --help               show this text
         """;
 
@@ -61,6 +63,7 @@ public static class LaunchOptionsParser
                     break;
                 case "--fullscreen": NoValue(); options = options with { Fullscreen = true }; break;
                 case "--help": NoValue(); options = options with { Help = true }; break;
+                case "--check-content": NoValue(); options = options with { CheckContent = true }; break;
                 case "--version": NoValue(); options = options with { Version = true }; break;
                 case "--export-icon": options = options with { ExportIconDir = NonEmpty(name, Value()) }; break;
                 case "--frames": options = options with { Frames = Integer(name, Value(), 1) }; break;
@@ -74,7 +77,7 @@ public static class LaunchOptionsParser
             }
         }
 
-        if (options.Help || options.Version || options.ExportIconDir != null) return options;
+        if (options.Help || options.Version || options.ExportIconDir != null || options.CheckContent) return options;
         if (options.ReplayFile != null && options.ScriptFile != null)
             throw new UsageException("option --replay plays the input it recorded; it cannot be used with --script");
         if (options.Headless && options.Frames == null && options.ReplayFile == null)

@@ -28,11 +28,15 @@ public static class CharacterFactory
     public static readonly Vector2 RunnerHitBox = new(1.0f, 1.4f);
     /// <summary>Top of the solid ground; the runner's waves and its ground scenery are authored to it.</summary>
     public const float GroundTop = -6f;
-    /// <summary>Gravity 30 × 1.6 with a jump of 1200 (for one 1/60 s physics step): 20 units a second up, about 4.2 units high, 0.85 s in the air.</summary>
+    /// <summary>
+    /// Gravity 30 × 1.2 with a jump of 1380 (for one 1/60 s physics step): 23 units a second up, about 7 units high,
+    /// 1.3 s in the air. A high, slow jump leaves room to time it: a rocket crossing at any height can be passed over
+    /// or under while the runner clears a crate or a pillar.
+    /// </summary>
     public const float RunnerGravityScale = 1.2f;
     public const float RunnerJumpForce = 1380f;
     public const float RunnerGroundedRadius = 0.08f;
-    /// <summary>The runner's ceiling, well above its jump: it only stops a body that something flung upwards.</summary>
+    /// <summary>The runner's ceiling, just above its jump: it only stops a body that something flung upwards.</summary>
     public const float RunnerMaxY = 2.7f;
     /// <summary>
     /// Rockets fly at whole heights from here (truncated, so from -4) up to the ceiling: over a standing runner's head,

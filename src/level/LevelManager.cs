@@ -280,6 +280,8 @@ public sealed partial class LevelManager : Behaviour
     /// </summary>
     private int ChooseWave()
     {
+        // With no waves yet (before a character's activation) there is nothing to choose; the placement stops at it.
+        if (Wave.Length == 0) return 0;
         var random = LayoutRandom ?? Random;
         float reached = SpeedON ? NormalSpeed : Speed.CurrentValue;
         candidates.Clear();

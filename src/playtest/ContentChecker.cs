@@ -1,6 +1,6 @@
 using System.Globalization;
+using Starrun.Builders;
 using Starrun.Content;
-using Starrun.Content.Loaders;
 using Starrun.Engine.Mathematics;
 using Starrun.Engine.Physics;
 using Starrun.Run;
@@ -43,7 +43,7 @@ public sealed class ContentChecker
         rocketAngle = GameMath.AngleZ(level.Rocket.Transform.Rotation);
         var item = level.DailyItem?.GetComponent<Collider2D>() ?? throw new InvalidOperationException("the level has no daily item");
         pickup = new ShapeProbe(item);
-        waveX = LevelContent.RunX(game.Runtime.ActiveScene!) + content.Tuning.WaveSpace;
+        waveX = LevelBuilder.RunX(game.Runtime.ActiveScene!) + content.Tuning.WaveSpace;
         for (int i = 0; i < content.Roster.Count; i++)
         {
             var entry = content.Roster[i];

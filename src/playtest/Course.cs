@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
-using Starrun.Content.Loaders;
-using Starrun.Engine.Core;
+using Starrun.Builders;
+using Starrun.Content;
 using Starrun.Engine.Mathematics;
 using Starrun.Engine.Physics;
 using Starrun.Level;

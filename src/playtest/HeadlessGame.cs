@@ -1,9 +1,9 @@
-using Starrun.Content;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Level;
-using Starrun.Progress;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 
 namespace Starrun.Playtest;
@@ -21,6 +21,7 @@ public sealed class HeadlessGame
     {
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt(PrefKeys.PlayerID, character);
+        prefs.SetInt(PrefKeys.PlayerUnlocked(character), 1);
         Runtime = new GameRuntime(prefs, new ListLog(), seed) { Audio = new NullAudioSink() };
         Runtime.Screen.Width = 1280;
         Runtime.Screen.Height = 720;

@@ -19,7 +19,7 @@ public sealed class PathSearch
 
     public int LargestLayer { get; private set; }
 
-    /// <summary>Searches the course; afterwards <see cref="Survives"/> and the other queries speak of it.</summary>
+    /// <summary>Searches the course; afterwards the queries below speak of it.</summary>
     public void Run(CharacterModel model, Course c)
     {
         character = model;
@@ -149,8 +149,7 @@ public sealed class PathSearch
     }
 
     /// <summary>
-    /// Whether the character can live through the course with a rocket crossing it at height <paramref name="y"/>,
-    /// its centre passing the character's x at frame <paramref name="arrival"/>: from the surviving states of the frame
+    /// Whether the character can live through the course with <paramref name="rocket"/> crossing it, its centre passing the character's x at frame <paramref name="arrival"/>: from the surviving states of the frame
     /// before the rocket comes within reach, a way round it that comes back to a surviving state once it has gone.
     /// </summary>
     public bool SurvivesRocket(RocketPass rocket, int arrival)

@@ -1,40 +1,55 @@
-using Microsoft.Xna.Framework;
 using Starrun.Run;
 
 namespace Starrun.Playtest;
 
 /// <summary>
 /// A character of the run-and-jump scheme. Its jump is the physics of the game's own scene, measured once by playing
-/// it: held on the ground, the input takes off along one arc (the same every time: a jump always starts from rest),
-/// and a take-off tried on the frame of landing is spent against the landing and only starts the cool-down.
+/// it: from rest on the ground the input takes off along one arc, the same every time; the body then lands a little
+/// into the ground and settles onto it over a few frames. The look-ahead jumps only from rest and lets go once in the
+/// air, as a player tapping to jump does: a take-off on the frame of landing (input held on, or pressed just before)
+/// would start from inside the ground along an arc of its own, which the look-ahead does not know.
 /// </summary>
 /// <remarks>
-/// <see cref="MotionState.Phase"/> 0 is on the ground, with <see cref="MotionState.CoolDown"/> frames to wait before a
-/// take-off; phase k ≥ 1 is the k-th frame of the arc, phase 1 being the take-off frame itself (the jump's force acts
-/// in the next frame's physics).
+/// <see cref="MotionState.Phase"/> 0 is at rest on the ground; phase k ≥ 1 is the k-th frame of the jump, phase 1 being
+/// the take-off frame itself (the jump's force acts in the next frame's physics), through the landing and the settling.
 /// </remarks>
 public sealed class RunnerModel : CharacterModel
 {
     private const int SettleFrames = 30;
     private const int MaxJumpFrames = 600;
+    /// <summary>
+    /// After a landing the body counts as at rest once it is this close to where it comes to lie: a take-off from there
+    /// follows the arc from rest to within this much.
+    /// </summary>
+    private const float Settled = 0.02f;
 
-    private readonly float[] arc;
-    private readonly int spentCoolDown;
+    /// <summary>The heights of a jump from its take-off frame to the last frame before the body is at rest again.</summary>
+    private readonly float[] jump;
+    private readonly float rest;
     private readonly List<MotionState> entries = new();
 
-    private RunnerModel(string name, PlayerMovement player, float[] arc, int spentCoolDown) : base(name, player)
+    private RunnerModel(string name, PlayerMovement player, float rest, float[] jump, int airFrames) : base(name, player)
     {
-        this.arc = arc;
-        this.spentCoolDown = spentCoolDown;
-        entries.Add(new MotionState { Y = arc[0] });
-        for (int p = 1; p < arc.Length; p++) entries.Add(new MotionState { Y = arc[p - 1], Phase = p });
-        for (int p = 1; p < arc.Length; p++) MaxStep = MathF.Max(MaxStep, MathF.Abs(arc[p] - arc[p - 1]));
+        this.rest = rest;
+        this.jump = jump;
+        AirFrames = airFrames;
+        entries.Add(new MotionState { Y = rest });
+        for (int p = 1; p <= jump.Length; p++) entries.Add(new MotionState { Y = jump[p - 1], Phase = p });
+        float last = rest;
+        foreach (float y in jump)
+        {
+            MaxStep = MathF.Max(MaxStep, MathF.Abs(y - last));
+            last = y;
+        }
     }
 
     /// <summary>Frames from the take-off frame to the frame of landing.</summary>
-    public int AirFrames => arc.Length - 1;
+    public int AirFrames { get; }
 
-    public float GroundY => arc[0];
+    /// <summary>Frames from the take-off frame until the runner may take off again.</summary>
+    public int JumpFrames => jump.Length;
+
+    public float GroundY => rest;
 
     public override float MaxStep { get; }
 
@@ -46,78 +61,60 @@ public sealed class RunnerModel : CharacterModel
         var player = game.Player;
         if (player.GameControl != GameControls.RunAndJump) throw new InvalidOperationException($"{name} does not run and jump");
 
-        void Frame(bool held)
+        float Frame(bool held)
         {
             game.Runtime.Input.SetKey(Starrun.Engine.Input.Key.Space, held);
             // Hits are absorbed: the measure needs only the jump, whatever the level throws at it meanwhile.
             game.Level.FullProtectionON = true;
             game.Step();
             if (player.GoingDown || !player.IsRunning) throw new InvalidOperationException($"{name} stopped running while its jump was measured");
+            return player.Transform.Position.Y;
         }
 
         for (int n = 0; n < SettleFrames; n++) Frame(false);
         if (!player.Grounded) throw new InvalidOperationException($"{name} is not on the ground after the start");
-        var ys = new List<float>();
-        Frame(true);
-        ys.Add(player.Transform.Position.Y);
-        do
-        {
-            Frame(true);
-            ys.Add(player.Transform.Position.Y);
-            if (ys.Count > MaxJumpFrames) throw new InvalidOperationException($"{name} did not land");
-        }
-        while (!player.Grounded);
 
-        // Held on: the take-off tried at the landing is spent; count the frames to the one that takes off.
-        int wait = 0;
-        float ground = ys[^1];
-        do
+        // A tap from rest: the take-off frame, the arc to the landing, then the frames until the body is as good as at rest.
+        (float[] Heights, int Landing, float Final) Jump()
         {
-            Frame(true);
-            wait++;
-            if (wait > MaxJumpFrames) throw new InvalidOperationException($"{name} did not take off again");
+            var ys = new List<float> { Frame(true) };
+            do
+            {
+                ys.Add(Frame(false));
+                if (ys.Count > MaxJumpFrames) throw new InvalidOperationException($"{name} did not land");
+            }
+            while (!player.Grounded);
+            int landing = ys.Count - 1;
+            for (int n = 0; n < SettleFrames; n++) ys.Add(Frame(false));
+            float rest = ys[^1];
+            int settled = ys.FindIndex(landing, y => MathF.Abs(y - rest) <= Settled);
+            return (ys.Take(settled).ToArray(), landing, rest);
         }
-        while (player.Transform.Position.Y <= ground + 0.001f);
-        // The frame that rose followed the take-off frame; the ground frames before the take-off wait out the cool-down.
-        return new RunnerModel(name, player, ys.ToArray(), wait - 2);
+
+        var (jump, landing, rest) = Jump();
+        var again = Jump().Heights;
+        if (again.Length != jump.Length || jump.Where((y, i) => MathF.Abs(y - again[i]) > 2 * Settled).Any())
+            throw new InvalidOperationException($"{name} does not jump the same way twice from rest");
+        return new RunnerModel(name, player, rest, jump, landing);
     }
 
-    public override bool Steers(in MotionState s) => s.Phase == 0 || s.Phase == arc.Length - 1;
+    /// <summary>Only at rest does the look-ahead choose; in the air and while settling it lets go.</summary>
+    public override bool Steers(in MotionState s) => s.Phase == 0;
 
     public override MotionState Step(in MotionState s, bool held, float dt)
     {
         var next = s;
         next.Held = held;
-        if (s.Phase == 0)
-        {
-            if (held && s.CoolDown == 0)
-            {
-                next.Phase = 1;
-            }
-            else
-            {
-                next.CoolDown = Math.Max(0, s.CoolDown - 1);
-            }
-        }
-        else
-        {
-            next.Phase = s.Phase + 1;
-        }
-        if (next.Phase == arc.Length)
-        {
-            // The landing frame: on the ground, and a take-off tried now is spent against the landing.
-            next.Phase = 0;
-            next.CoolDown = held ? spentCoolDown : 0;
-        }
-        next.Y = arc[next.Phase == 0 ? arc.Length - 1 : next.Phase - 1];
+        next.Phase = s.Phase == 0 ? (held ? 1 : 0) : s.Phase == jump.Length ? 0 : s.Phase + 1;
+        next.Y = next.Phase == 0 ? rest : jump[next.Phase - 1];
         return next;
     }
 
-    public override bool Decides(in MotionState s, bool held) => held && s.Phase == 0 && s.CoolDown == 0;
+    public override bool Decides(in MotionState s, bool held) => held && s.Phase == 0;
 
     public override float Angle(in MotionState s) => 0f;
 
-    public override long Key(in MotionState s) => ((long)s.Phase << 16) | (uint)s.CoolDown;
+    public override long Key(in MotionState s) => s.Phase;
 
     public override IReadOnlyList<MotionState> Entries() => entries;
 }

@@ -21,7 +21,7 @@ public class LayeringTests
     [
         "Starrun.Art", "Starrun.Audio.Synth", "Starrun.Progress.Keys", "Starrun.Audio", "Starrun.Level",
         "Starrun.Progress", "Starrun.Run", "Starrun.Replay", "Starrun.UI.Kit", "Starrun.Ads", "Starrun.UI", "Starrun.UI.Panels",
-        "Starrun.Content", "Starrun",  "Starrun.Builders",
+        "Starrun.Content", "Starrun",  "Starrun.Builders", "Starrun.Playtest",
     ];
 
     /// <summary>
