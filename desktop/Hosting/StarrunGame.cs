@@ -35,6 +35,7 @@ public sealed class StarrunGame : Game
     private SpriteBatch batch = null!;
     private const long ReleasedBytesWorthCollecting = 1 << 20;
     private TextureCache textures = null!;
+    private Scene? drawnScene;
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
     private int framesStepped, drawCalls;
@@ -193,12 +194,16 @@ public sealed class StarrunGame : Game
         stats?.AddFrame(Stopwatch.GetTimestamp() - frameStart, drawCalls, world.QuadsDrawn, world.PixelsCovered + ui.PixelsCovered);
         frameStart = 0;
         // The pictures just uploaded now live in textures; their pixels are handed back to the system, once the frame
-        // is shown (a new panel's pictures are a megabyte or so; the first frame's are most of them).
-        if (textures.ReleasedBytes >= ReleasedBytesWorthCollecting)
+        // is shown (a new panel's pictures are a megabyte or so; the first frame's are most of them). Likewise the
+        // scene a restart or a return to the menu left behind: megabytes that the next collection, in a game that
+        // makes no garbage as it runs, would only come for after many more restarts, the heap growing meanwhile.
+        var scene = runtime.ActiveScene;
+        if (textures.ReleasedBytes >= ReleasedBytesWorthCollecting || (scene != drawnScene && drawnScene != null))
         {
             HandBackGarbage();
             textures.ForgetReleased();
         }
+        drawnScene = scene;
     }
 
     private static Task StartWorkThatNeedsNoWindow()
