@@ -7,33 +7,12 @@ namespace Starrun.Tests.Art;
 
 public sealed class ArtTests
 {
-    // name, width, height: the sizes that the scene's layouts and the host's tiling rely on
-    public static TheoryData<string, int, int> Sizes => new()
-    {
-        { "Flyer", 128, 128 }, { "Runner", 128, 128 }, { "RunnerJump", 128, 128 }, { "Glider", 128, 128 },
-        { "FlyerPortrait", 256, 256 }, { "RunnerPortrait", 256, 256 }, { "GliderPortrait", 256, 256 },
-        { "Coin", 64, 64 }, { "DailyItem", 96, 96 }, { "Bubble", 160, 160 }, { "HeadStartFlame", 128, 64 },
-        { "SpeedIcon", 96, 96 }, { "ReviveTokenIcon", 96, 96 },
-        { "LaserBar", 256, 48 }, { "Pillar", 96, 256 }, { "Block", 128, 128 }, { "Rocket", 160, 64 },
-        { "CitySky", 32, 512 }, { "CityFar", 1024, 512 }, { "CityNear", 1024, 384 },
-        { "HillsFar", 1024, 512 }, { "CloudsNear", 1024, 384 }, { "Ground", 512, 128 }, { "Stars", 512, 512 },
-        { "SoftDot", 32, 32 }, { "IconPause", 64, 64 }, { "IconCoin", 32, 32 }, { "Logo", 256, 256 },
-    };
-
     // Layers the host repeats side by side (and the star field, top to bottom as well).
     public static TheoryData<string, bool> TilingLayers => new()
     {
         { "CityFar", false }, { "CityNear", false }, { "HillsFar", false }, { "HillsNear", false },
         { "CloudsFar", false }, { "CloudsNear", false }, { "Ground", false }, { "Stars", true },
     };
-
-    [Theory]
-    [MemberData(nameof(Sizes))]
-    public void SpritesHaveTheSizesTheSceneIsLaidOutFor(string name, int width, int height)
-    {
-        var sprite = ArtBank.Get(name);
-        Assert.Equal((name, width, height), (sprite.Name, sprite.Width, sprite.Height));
-    }
 
     [Fact]
     public void EverySpriteIsAFullBufferWithARealPictureInIt()

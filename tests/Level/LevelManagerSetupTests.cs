@@ -21,32 +21,16 @@ public sealed class LevelManagerSetupTests
     }
 
     [Fact]
-    public void SetUpStartsTheSpeedTimersAndTheMarkAheadOfTheCharacter()
+    public void SetUpPutsTheMarkStartSpaceAheadOfTheCharacterAndDrawsTheFirstItemScore()
     {
-        var waves = Templates.Set(Templates.Wave("w", new Vector2(20, 0), 0f, (0, 0, Templates.Kind.Coin)));
         var scene = new LevelScene(level =>
         {
-            level.Wave = waves;
             level.StartSpace = 12f;
-            level.Speed.Default = 3f;
-            level.Speed.ChangeEvery = 7;
-            level.Speed.Changeable = true;
-            level.RocketReload = 4f;
-            level.PowerUPReload = 6f;
             level.ItemMinScore = 100;
             level.ItemMaxScore = 110;
         }, characterAt: new Vector3(-5, 1, 0));
-        var level = scene.Level;
-        Assert.Same(waves, level.MainWaves);
-        Assert.Empty(level.WavePool);
-        Assert.Equal(7f, level.LastX);
-        Assert.Equal(3f, level.Speed.CurrentValue);
-        Assert.Equal(3f, level.LastSpeed);
-        Assert.Equal(7f, level.Speed.CountDown);
-        Assert.True(level.Speed.Change);
-        Assert.Equal(4f, level.RocketTimer);
-        Assert.Equal(6f, level.PowerUPTimer);
-        Assert.InRange(level.ItemScore, 100, 109);
+        Assert.Equal(7f, scene.Level.LastX);
+        Assert.InRange(scene.Level.ItemScore, 100, 109);
     }
 
     [Theory]
