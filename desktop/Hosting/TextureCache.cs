@@ -31,7 +31,8 @@ public sealed class TextureCache(GraphicsDevice device)
     /// <summary>The sprite's texture with the measure of what it shows. The sprite's own pixels are let go once uploaded.</summary>
     public UploadedSprite Uploaded(Sprite sprite)
     {
-        if (sprite.HostTexture is UploadedSprite cached && !cached.Texture.IsDisposed) return cached;
+        // Textures live as long as the device, which outlives every scene: once made, the sprite's pixels are not needed again.
+        if (sprite.HostTexture is UploadedSprite cached) return cached;
         var pixels = sprite.Pixels;
         var uploaded = new UploadedSprite(new Texture2D(device, sprite.Width, sprite.Height), SpriteTiles.Measure(pixels, sprite.Width, sprite.Height));
         // In place: the texture now holds the picture, and the sprite's pixels go.
