@@ -311,6 +311,31 @@ public class RunLifecycleTests
     }
 
     [Fact]
+    public void APaidReviveShowsTheCharacterAgainClearsTheLevelAndMovesTheMarkAndASecondPressChargesNothing()
+    {
+        var f = new RunFixture(s => s.Stored = p => p.SetInt(PrefKeys.Coins, 1000));
+        f.StartRun();
+        f.FallOut(); // by an obstacle: the character is hidden and goes through things
+        Assert.False(f.Look.Visible);
+        Assert.True(f.Shape.IsTrigger);
+        var ahead = f.AddObstacle(f.Position + new Vector3(6f, 0f, 0f));
+        var coin = f.AddCoin(f.Position + new Vector3(3f, 0f, 0f));
+        f.Level.LastX = 500f;
+
+        f.Menu.Revive();
+        // Coins enough for a second revive: the offer is gone, and a second press must not pay again.
+        f.Menu.Revive();
+
+        Assert.Equal(1000 - 100, f.Prefs.GetInt(PrefKeys.Coins, 0));
+        Assert.Equal(2, f.Player.TimesToRevive);
+        Assert.True(f.Look.Visible);
+        Assert.False(f.Shape.IsTrigger);
+        Assert.False(ahead.GameObject.ActiveSelf);
+        Assert.False(coin.GameObject.ActiveSelf);
+        Assert.Equal(f.Scene.MainCamera.Position.X + f.Level.WaveSpace, f.Level.LastX);
+    }
+
+    [Fact]
     public void TheFirstCountDownOnlyMarksItsZeroMoment()
     {
         var f = new RunFixture(s => s.Tune = p => p.ReviveEffect = RunFixture.EffectTemplate("ReviveEffect"));
@@ -361,14 +386,19 @@ public class RunLifecycleTests
         Assert.Equal(3f, f.Player.Protection);
     }
 
-    [Fact]
-    public void TheEndOfTheGraceTimeLeavesTheCharacterVisible()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.6f)]
+    [InlineData(1f)]
+    [InlineData(1.1f)]
+    [InlineData(1.25f)]
+    public void TheEndOfTheGraceTimeLeavesTheCharacterVisibleWhateverThePhaseOfTheBlink(float grace)
     {
         var f = new RunFixture(s => s.Tune = p => p.DeathLimitON = false);
         f.StartRun();
-        f.Player.Protection = 1f;
+        f.Player.Protection = grace;
         int frames = f.StepUntil(() => f.Player.Protection == 0f, 100, "protection over");
-        Assert.InRange(frames, 60, 61);
+        Assert.InRange(frames, (int)(grace * 60f) - 1, (int)(grace * 60f) + 1);
         Assert.True(f.Look.Visible);
 
         f.Step(30);
