@@ -315,7 +315,7 @@ public class RunLifecycleTests
     {
         var f = new RunFixture(s => s.Stored = p => p.SetInt(PrefKeys.Coins, 1000));
         f.StartRun();
-        f.FallOut(); // by an obstacle: the character is hidden and goes through things
+        f.HitAndFallOut(); // the character is hidden and goes through things
         Assert.False(f.Look.Visible);
         Assert.True(f.Shape.IsTrigger);
         var ahead = f.AddObstacle(f.Position + new Vector3(6f, 0f, 0f));
