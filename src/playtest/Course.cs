@@ -79,9 +79,7 @@ public sealed class Course
         }
         ColumnZeroX = root.Transform.Position.X;
 
-        var (min, max) = character.Body.Bounds(new Vector2(character.X, 0f), 0f);
-        // Room for the hit box to turn as far as a tilt takes it.
-        Reach = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.75f;
+        Reach = ReachOf(character);
         float first = Hazards.Concat(Markers).Select(p => p.Start.X + p.Min.X).DefaultIfEmpty(waveX).Min();
         float lead = MathF.Max(0f, first - (character.X + Reach) - speed * LeadSeconds);
         if (lead > 0f)
@@ -92,19 +90,43 @@ public sealed class Course
         float last = Hazards.Concat(Markers).Select(p => p.Start.X + p.Max.X).DefaultIfEmpty(waveX).Max();
         Frames = (int)MathF.Ceiling((last - (character.X - Reach - PassedBehind)) / UnitsPerFrame) + 1;
 
-        near = new List<int>[Frames + 1];
+        near = NearLists(character);
+    }
+
+    /// <summary>Half the widest the character's hit box gets, with room to turn as far as a tilt takes it.</summary>
+    private static float ReachOf(CharacterModel character)
+    {
+        var (min, max) = character.Body.Bounds(new Vector2(character.X, 0f), 0f);
+        return MathF.Max(max.X - min.X, max.Y - min.Y) * 0.75f;
+    }
+
+    private List<int>[] NearLists(CharacterModel character)
+    {
+        var lists = new List<int>[Frames + 1];
         for (int f = 0; f <= Frames; f++)
         {
-            near[f] = new List<int>();
+            lists[f] = new List<int>();
             for (int h = 0; h < Hazards.Count; h++)
             {
                 float x = Hazards[h].XAt(f);
-                if (x + Hazards[h].Max.X >= character.X - Reach && x + Hazards[h].Min.X <= character.X + Reach) near[f].Add(h);
+                if (x + Hazards[h].Max.X >= character.X - Reach && x + Hazards[h].Min.X <= character.X + Reach) lists[f].Add(h);
             }
         }
+        return lists;
     }
 
-    public WaveGrid Grid { get; }
+    /// <summary>What is in view now, each piece coming at its own speed, for <paramref name="frames"/> frames.</summary>
+    private Course(IEnumerable<CoursePiece> hazards, int frames, CharacterModel character)
+    {
+        Hazards.AddRange(hazards);
+        Frames = frames;
+        Reach = ReachOf(character);
+        near = NearLists(character);
+    }
+
+    public static Course Of(IEnumerable<CoursePiece> hazards, int frames, CharacterModel character) => new(hazards, frames, character);
+
+    public WaveGrid? Grid { get; }
     public float Speed { get; }
     public float UnitsPerFrame { get; }
     public List<CoursePiece> Hazards { get; } = new();

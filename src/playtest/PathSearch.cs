@@ -20,7 +20,13 @@ public sealed class PathSearch
     public int LargestLayer { get; private set; }
 
     /// <summary>Searches the course; afterwards the queries below speak of it.</summary>
-    public void Run(CharacterModel model, Course c)
+    public void Run(CharacterModel model, Course c) => Run(model, c, model.Entries(), int.MaxValue);
+
+    /// <summary>
+    /// The same from the given states, keeping at most <paramref name="beam"/> states a frame (the first ones found):
+    /// a player's quick look ahead rather than a proof.
+    /// </summary>
+    public void Run(CharacterModel model, Course c, IReadOnlyList<MotionState> entries, int beam)
     {
         character = model;
         course = c;
@@ -30,7 +36,7 @@ public sealed class PathSearch
         LargestLayer = 0;
 
         var first = layers[0];
-        foreach (var s in model.Entries())
+        foreach (var s in entries)
             if (!Hits(s, 0, null)) first.Add(model.Key(s), s, 0, 0);
 
         for (int f = 0; f < Frames; f++)
@@ -52,7 +58,7 @@ public sealed class PathSearch
                     bool held = input == 1;
                     var next = model.Step(s, held, HeadlessGame.FrameTime);
                     int child = -1;
-                    if (!model.FellOut(next) && !Hits(next, f + 1, null))
+                    if (!model.FellOut(next) && !Hits(next, f + 1, null) && (to.Count < beam || to.Index.ContainsKey(model.Key(next))))
                     {
                         bool decides = model.Decides(s, held);
                         child = to.Add(model.Key(next), next, decides ? f + 1 : from.DecisionMin[i], decides ? f + 1 : from.DecisionMax[i]);
@@ -65,7 +71,11 @@ public sealed class PathSearch
 
         var end = layers[Frames];
         end.EnsureGood();
-        for (int i = 0; i < end.Count; i++) end.Good[i] = true;
+        for (int i = 0; i < end.Count; i++)
+        {
+            end.Good[i] = true;
+            end.Depth[i] = Frames;
+        }
         for (int f = Frames - 1; f >= 0; f--)
         {
             var layer = layers[f];
@@ -75,8 +85,36 @@ public sealed class PathSearch
             {
                 int a = layer.Child[2 * i], b = layer.Child[2 * i + 1];
                 layer.Good[i] = (a >= 0 && next.Good[a]) || (b >= 0 && next.Good[b]);
+                layer.Depth[i] = Math.Max(f, Math.Max(a >= 0 ? next.Depth[a] : f, b >= 0 ? next.Depth[b] : f));
             }
         }
+    }
+
+    /// <summary>
+    /// The inputs of the way from the first entry state that lasts longest, keeping the input unchanged wherever that
+    /// lasts as long; as many inputs as frames that way lives.
+    /// </summary>
+    public List<bool> BestInputs(bool held)
+    {
+        var inputs = new List<bool>();
+        if (layers[0].Count == 0) return inputs;
+        int i = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            var layer = layers[f];
+            var next = layers[f + 1];
+            int keep = layer.Child[2 * i + (held ? 1 : 0)], turn = layer.Child[2 * i + (held ? 0 : 1)];
+            int keepDepth = keep >= 0 ? next.Depth[keep] : -1, turnDepth = turn >= 0 ? next.Depth[turn] : -1;
+            if (keepDepth < 0 && turnDepth < 0) break;
+            if (turnDepth > keepDepth)
+            {
+                held = !held;
+                keep = turn;
+            }
+            inputs.Add(held);
+            i = keep;
+        }
+        return inputs;
     }
 
     /// <summary>Entry states (by index into the model's entries) from which no way leads through.</summary>
@@ -221,6 +259,8 @@ public sealed class PathSearch
         public int[] DecisionMax = new int[64];
         public int[] Child = new int[128];
         public bool[] Good = new bool[64];
+        /// <summary>The last frame a way from the state lives to.</summary>
+        public int[] Depth = new int[64];
         public readonly Dictionary<long, int> Index = new();
         public int Count;
 
@@ -259,6 +299,7 @@ public sealed class PathSearch
         public void EnsureGood()
         {
             if (Good.Length < Count) Good = new bool[States.Length];
+            if (Depth.Length < Count) Depth = new int[States.Length];
         }
     }
 }

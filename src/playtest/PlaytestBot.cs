@@ -1,0 +1,196 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
+using Starrun.Engine.Input;
+using Starrun.Engine.Mathematics;
+using Starrun.Engine.Physics;
+using Starrun.Level;
+using Starrun.Run;
+
+namespace Starrun.Playtest;
+
+/// <summary>How well the bot plays: how late it sees, and how far off its presses land.</summary>
+public sealed record Skill(string Name, int ReactionFrames, int TimingError)
+{
+    /// <summary>A quarter of a second to react, and presses up to a tenth of a second early or late.</summary>
+    public static readonly Skill NewPlayer = new("new player", 15, 6);
+
+    /// <summary>A tenth of a second to react, and presses within a twentieth of a second.</summary>
+    public static readonly Skill PractisedPlayer = new("practised player", 6, 3);
+}
+
+/// <summary>One run the bot played: how long it lasted, in seconds of game time, and what ended it.</summary>
+public readonly record struct BotRun(float Seconds, string Cause);
+
+/// <summary>
+/// Plays runs of the game's own scene through the player's input alone (Space held or not), choosing it by looking
+/// ahead with the checker's search over what is on screen: every few frames it takes the hazards in view as they are,
+/// searches the ways through the next second and a half from where its character will be once it has reacted, and
+/// queues the inputs of the way it likes best (the one that lasts longest, turning as seldom as it can), each change
+/// of input moved by a random timing error.
+/// </summary>
+public sealed class PlaytestBot
+{
+    public const int MaxRunFrames = 10 * 60 * 60;
+    private const int Horizon = 90;
+    private const int PlanEvery = 6;
+    private const int Beam = 160;
+
+    private readonly CharacterModel model;
+    private readonly int character;
+    private readonly Skill skill;
+    private readonly PathSearch search = new();
+    private readonly Dictionary<Collider2D, ShapeProbe> shapes = new();
+
+    public PlaytestBot(CharacterModel model, int character, Skill skill)
+    {
+        this.model = model;
+        this.character = character;
+        this.skill = skill;
+    }
+
+    public BotRun Play(int seed)
+    {
+        var game = new HeadlessGame(character, seed);
+        game.StartRun();
+        var player = game.Player;
+        var dice = new Random(seed);
+        var queue = new bool[MaxRunFrames + Horizon + skill.ReactionFrames + skill.TimingError + 2];
+        var state = Observe(player, default);
+        bool lastInput = false;
+        for (int t = 0; t < MaxRunFrames; t++)
+        {
+            if (t % PlanEvery == 0) Plan(game, state, queue, t, dice);
+            bool input = queue[t];
+            // A runner's press is good only from rest; a press too early waits for it.
+            if (input && !model.Steers(state) && model is RunnerModel) queue[t + 1] |= true;
+            if (!model.Steers(state) && model is RunnerModel) input = false;
+            game.Runtime.Input.SetKey(Key.Space, input);
+            game.Step();
+            state = model is RunnerModel ? model.Step(state, input, HeadlessGame.FrameTime) : Observe(player, state);
+            state.Held = input;
+            lastInput = input;
+            if (player.GoingDown) return new BotRun((t + 1) / 60f, CauseOfDeath(game));
+            if (player.IsLoosing || !player.IsRunning) return new BotRun((t + 1) / 60f, "fell out");
+        }
+        _ = lastInput;
+        return new BotRun(MaxRunFrames / 60f, "lasted 10 minutes");
+    }
+
+    private static MotionState Observe(PlayerMovement player, MotionState was)
+    {
+        var t = player.Transform;
+        return new MotionState { Y = t.Position.Y, Velocity = player.Velocity, Rotation = t.Rotation, Angle = GameMath.AngleZ(t.Rotation), Held = was.Held };
+    }
+
+    /// <summary>Looks at the hazards in view now and queues the inputs for the frames after its reaction time.</summary>
+    private void Plan(HeadlessGame game, MotionState now, bool[] queue, int t, Random dice)
+    {
+        int delay = skill.ReactionFrames;
+        // Where the character will be when the plan starts: the inputs already queued carry it there.
+        var start = now;
+        for (int k = 0; k < delay; k++) start = model.Step(start, queue[t + k] && model.Steers(start), HeadlessGame.FrameTime);
+
+        var level = game.Level;
+        float unitsPerFrame = level.LastSpeed * HeadlessGame.FrameTime;
+        var hazards = new List<CoursePiece>();
+        var items = game.Runtime.ActiveScene!.All<LevelObj>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.IsDestroyed || !item.GameObject.ActiveInHierarchy || !(item.Obstacle || item.ObstacleBackground) || item.Background) continue;
+            var shape = item.GameObject.GetComponent<Collider2D>();
+            if (shape is null || !shape.Enabled) continue;
+            if (!shapes.TryGetValue(shape, out var probe)) shapes[shape] = probe = new ShapeProbe(shape);
+            float speed = item.Rocket ? 2f * unitsPerFrame : unitsPerFrame;
+            var p = item.Transform.Position;
+            hazards.Add(new CoursePiece(probe, new Vector2(p.X - speed * delay, p.Y), GameMath.AngleZ(item.Transform.Rotation), speed, 0, 0));
+        }
+        var course = Course.Of(hazards, Horizon, model);
+        search.Run(model, course, [start], Beam);
+        var plan = search.BestInputs(start.Held);
+
+        // The plan's changes of input land a little early or late, each by its own error.
+        int at = t + delay;
+        int shift = 0;
+        bool previous = start.Held;
+        for (int k = 0; k < plan.Count; k++)
+        {
+            if (plan[k] != previous)
+            {
+                shift = dice.Next(-skill.TimingError, skill.TimingError + 1);
+                previous = plan[k];
+            }
+            int f = Math.Max(t, at + k + shift);
+            queue[f] = plan[k];
+        }
+        for (int k = plan.Count; k < Horizon; k++) queue[at + k] = false;
+    }
+
+    /// <summary>The wave of the hazard that touches the character, or the rocket.</summary>
+    private static string CauseOfDeath(HeadlessGame game)
+    {
+        var player = game.Player;
+        var body = new ShapeProbe(player.GameObject.GetComponent<Collider2D>()!);
+        var at = player.Transform.Position;
+        var items = game.Runtime.ActiveScene!.All<LevelObj>();
+        string best = "an obstacle";
+        float nearest = float.MaxValue;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.IsDestroyed || !item.GameObject.ActiveInHierarchy || !(item.Obstacle || item.ObstacleBackground) || item.Background) continue;
+            var shape = item.GameObject.GetComponent<Collider2D>();
+            if (shape is null) continue;
+            var p = item.Transform.Position;
+            bool touches = body.Overlaps(new Vector2(at.X, at.Y), GameMath.AngleZ(player.Transform.Rotation), new ShapeProbe(shape), new Vector2(p.X, p.Y), GameMath.AngleZ(item.Transform.Rotation));
+            float d = touches ? 0f : Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(p.X, p.Y));
+            if (d >= nearest) continue;
+            nearest = d;
+            best = item.Rocket ? "rocket" : WaveOf(item.GameObject);
+        }
+        return best;
+    }
+
+    private static string WaveOf(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        var settings = t.GameObject.GetComponent<WaveSettings>();
+        return settings is null ? t.GameObject.Name : t.GameObject.Name.Replace("Wave ", "", StringComparison.Ordinal);
+    }
+}
+
+/// <summary>Seeded runs of each character and skill, and the table of how long they lasted and what ended them.</summary>
+public static class PlaytestTable
+{
+    public static int Run(int runs, int seed, TextWriter output)
+    {
+        var checker = new ContentChecker();
+        output.WriteLine($"{runs} runs each, seeds {seed} to {seed + runs - 1}; seconds of game time");
+        output.WriteLine($"{"character",-8} {"skill",-17} {"p10",6} {"median",7} {"p90",6}  deaths");
+        for (int c = 0; c < checker.Characters.Count; c++)
+        {
+            foreach (var skill in new[] { Skill.NewPlayer, Skill.PractisedPlayer })
+            {
+                var bot = new PlaytestBot(checker.Characters[c], c, skill);
+                var results = Enumerable.Range(seed, runs).Select(bot.Play).ToList();
+                var seconds = results.Select(r => r.Seconds).Order().ToList();
+                var causes = results.GroupBy(r => r.Cause).OrderByDescending(g => g.Count())
+                    .Select(g => $"{g.Key} {100 * g.Count() / runs}%");
+                output.WriteLine($"{checker.Characters[c].Name,-8} {skill.Name,-17} {Number(Percentile(seconds, 0.1f)),6} {Number(Percentile(seconds, 0.5f)),7} {Number(Percentile(seconds, 0.9f)),6}  {string.Join(", ", causes)}");
+            }
+        }
+        return 0;
+    }
+
+    public static float Percentile(List<float> sorted, float p)
+    {
+        if (sorted.Count == 0) return 0f;
+        float at = p * (sorted.Count - 1);
+        int lo = (int)MathF.Floor(at), hi = Math.Min(sorted.Count - 1, lo + 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
+    }
+
+    private static string Number(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+}
