@@ -18,7 +18,8 @@ public sealed class ReplayWholeGameTests
 
     [Theory]
     // A flyer steered with the pointer whose run meets every power-up that spawns, the offered boost, rockets and revives.
-    [InlineData(0, 7, false, 180, true)]
+    // (Its steering dives under floor lasers, which the waves from speed 12 on close off: it no longer meets them all.)
+    [InlineData(0, 7, false, 180, false)]
     // The same flyer on Space.
     [InlineData(0, 12, true, 40, false)]
     // The runner, jumping under physics.

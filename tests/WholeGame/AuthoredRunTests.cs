@@ -13,7 +13,7 @@ public sealed class AuthoredRunTests
 {
     private const int Fps = 60;
     /// <summary>Long enough for more placements than the main set has waves, so that clones must be reused.</summary>
-    private const int FlightSeconds = 90;
+    private const int FlightSeconds = 150;
     /// <summary>Hold for 22 frames of every 50: the flyer weaves between y -7 and 2, never near the fall-out line.</summary>
     private const int PatternFrames = 50, HeldFrames = 22;
     private const string HeadStart = "Head Start";
