@@ -1,5 +1,6 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
+
 namespace Starrun.Content;
 
 /// <summary>
@@ -28,7 +29,8 @@ public static class ContentVersion
 
     public static string Of(string folder)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        // A checksum, not a seal: XxHash64 tells versions apart without loading the system's cryptography library.
+        var hash = new XxHash64();
         if (Directory.Exists(folder))
         {
             var files = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
@@ -36,13 +38,13 @@ public static class ContentVersion
                 .OrderBy(f => f.Name, StringComparer.Ordinal);
             foreach (var (path, name) in files)
             {
-                hash.AppendData(Encoding.UTF8.GetBytes(name));
-                hash.AppendData([0]);
+                hash.Append(Encoding.UTF8.GetBytes(name));
+                hash.Append([0]);
                 var bytes = File.ReadAllBytes(path);
-                hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
-                hash.AppendData(bytes);
+                hash.Append(BitConverter.GetBytes((long)bytes.Length));
+                hash.Append(bytes);
             }
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset().AsSpan(0, 8));
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using Starrun.Engine.Input;
@@ -9,7 +9,7 @@ namespace Starrun.Replay;
 
 /// <summary>
 /// The replay file: a magic line, a format version, a JSON header (what the records screen lists and what the scene
-/// is loaded with), the saved values, the input as compact binary, the ghost track, and a SHA-256 of all of it, so
+/// is loaded with), the saved values, the input as compact binary, the ghost track, and an XxHash128 of all of it, so
 /// that a damaged file is told from a good one.
 /// </summary>
 /// <remarks>
@@ -22,7 +22,7 @@ public static class ReplayFile
     public const byte FormatVersion = 1;
 
     private static readonly byte[] Magic = "STARRUN REPLAY\n"u8.ToArray();
-    private const int HashLength = 32;
+    private const int HashLength = 16;
     private const float GhostScale = 100f;
 
     public static byte[] Write(RunReplay r)
@@ -67,7 +67,7 @@ public static class ReplayFile
             w.Write(r.GhostFrames);
             for (int i = 0; i < r.GhostFrames * 2; i++) w.Write(r.Ghost[i]);
         }
-        var hash = SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        var hash = XxHash128.Hash(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         buffer.Write(hash);
         return buffer.ToArray();
     }
@@ -78,7 +78,7 @@ public static class ReplayFile
         if (bytes.Length < Magic.Length + 1 + HashLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFormatException("it is not a replay file");
         var body = bytes.AsSpan(0, bytes.Length - HashLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashLength)))
+        if (!XxHash128.Hash(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashLength)))
             throw new ReplayFormatException("its contents do not match its checksum (the file is damaged or cut short)");
         if (bytes[Magic.Length] > FormatVersion)
             throw new ReplayFormatException($"it was written by a newer version of the game (format {bytes[Magic.Length]})");
