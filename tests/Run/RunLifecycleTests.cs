@@ -106,6 +106,12 @@ public class RunLifecycleTests
         f.Step();
         Assert.Equal((f.Player.Score - 1).ToString(), f.Menu.ScoreInfo!.Text);
         Assert.Equal("0", f.Menu.CoinsInfo!.Text);
+        // Frame after frame, not only the first one.
+        f.Step(5);
+        Assert.Equal((f.Player.Score - 1).ToString(), f.Menu.ScoreInfo.Text);
+        f.Player.Coins = 5;
+        f.Step(2);
+        Assert.Equal("5", f.Menu.CoinsInfo.Text);
 
         f.Player.Coins = 37;
         f.Level.DoubleCoinsON = true;

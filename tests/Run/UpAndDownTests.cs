@@ -35,7 +35,8 @@ public class UpAndDownTests
             f.Step();
             highest = MathF.Max(highest, f.Position.Y);
             Assert.True(f.Position.Y <= f.Player.MaxY, $"frame {i}: y {f.Position.Y} above the top");
-            if (f.Position.Y < f.Player.MaxY - 1) tiltedUp |= f.Player.CurrentRot.z == NoseUp.z;
+            // The character itself turns, not only the tilt it aims at.
+            if (f.Position.Y < f.Player.MaxY - 1) tiltedUp |= f.Player.CurrentRot.z == NoseUp.z && TiltDegrees(f) > NoseUp.z / 2;
             else Assert.Equal(Level.z, f.Player.CurrentRot.z);
         }
         Assert.True(tiltedUp, "the character never turned its nose up while rising");
