@@ -39,6 +39,7 @@ public static class Program
             }
             if (options.ExportIconDir != null) return AppIcon.Export(options.ExportIconDir);
             if (options.CheckContent) return Tool(() => ContentChecker.Run(Console.Out, Console.Error));
+            if (options.PlaytestRuns is { } runs) return Tool(() => PlaytestTable.Run(runs, options.Seed ?? 1, Console.Out));
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
         }
         catch (UsageException e)

@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Help { get; init; }
     public bool CheckContent { get; init; }
+    public int? PlaytestRuns { get; init; }
     public bool Version { get; init; }
     public string? ExportIconDir { get; init; }
     public int? Frames { get; init; }

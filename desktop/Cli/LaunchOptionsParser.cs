@@ -27,6 +27,8 @@ public static class LaunchOptionsParser
                                recorded and replayed score and coins as one JSON line (exit 0 when they match, 4 when not)
           --check-content      prove every wave of every character can be passed, then exit (0, or 2 with one
                                "file:line: fault" line a problem); no window or sound
+          --playtest N         play N seeded runs (from --seed, default 1) of each character with a bot, at two
+                               skills, and print how long they lasted and what ended them; no window or sound
           --help               show this text
         """;
 
@@ -64,6 +66,7 @@ public static class LaunchOptionsParser
                 case "--fullscreen": NoValue(); options = options with { Fullscreen = true }; break;
                 case "--help": NoValue(); options = options with { Help = true }; break;
                 case "--check-content": NoValue(); options = options with { CheckContent = true }; break;
+                case "--playtest": options = options with { PlaytestRuns = Integer(name, Value(), 1) }; break;
                 case "--version": NoValue(); options = options with { Version = true }; break;
                 case "--export-icon": options = options with { ExportIconDir = NonEmpty(name, Value()) }; break;
                 case "--frames": options = options with { Frames = Integer(name, Value(), 1) }; break;
@@ -77,7 +80,7 @@ public static class LaunchOptionsParser
             }
         }
 
-        if (options.Help || options.Version || options.ExportIconDir != null || options.CheckContent) return options;
+        if (options.Help || options.Version || options.ExportIconDir != null || options.CheckContent || options.PlaytestRuns != null) return options;
         if (options.ReplayFile != null && options.ScriptFile != null)
             throw new UsageException("option --replay plays the input it recorded; it cannot be used with --script");
         if (options.Headless && options.Frames == null && options.ReplayFile == null)

@@ -91,15 +91,60 @@ public sealed class PathSearch
     }
 
     /// <summary>
-    /// The inputs of the way from the first entry state that lasts longest, keeping the input unchanged wherever that
-    /// lasts as long; as many inputs as frames that way lives.
+    /// The inputs a player would give from the first entry state: the input is kept while keeping it still leads
+    /// through; where it no longer would, it changes in the middle of the stretch of frames in which a change still
+    /// leads through, the safest moment for a hand that is a little early or late. With no way through, the way that
+    /// lives longest. As many inputs as frames that way lives.
     /// </summary>
     public List<bool> BestInputs(bool held)
     {
         var inputs = new List<bool>();
         if (layers[0].Count == 0) return inputs;
-        int i = 0;
-        for (int f = 0; f < Frames; f++)
+        int i = 0, f = 0;
+        while (f < Frames)
+        {
+            // Walk the input kept as far as it leads through, noting where a change would lead through too.
+            int j = i, g = f, runStart = -1, runEnd = -1;
+            bool dead = false;
+            for (; g < Frames; g++)
+            {
+                var layer = layers[g];
+                var next = layers[g + 1];
+                int keep = layer.Child[2 * j + (held ? 1 : 0)], turn = layer.Child[2 * j + (held ? 0 : 1)];
+                bool turnGood = turn >= 0 && turn != keep && next.Good[turn];
+                if (turnGood && (runStart < 0 || runEnd != g - 1)) runStart = g;
+                if (turnGood) runEnd = g;
+                if (keep < 0 || !next.Good[keep])
+                {
+                    dead = true;
+                    break;
+                }
+                j = keep;
+            }
+            if (!dead)
+            {
+                for (; f < Frames; f++) inputs.Add(held);
+                return inputs;
+            }
+            if (runStart < 0) return LongestFrom(i, f, held, inputs);
+            int turnAt = (runStart + runEnd) / 2;
+            for (; f < turnAt; f++)
+            {
+                inputs.Add(held);
+                i = layers[f].Child[2 * i + (held ? 1 : 0)];
+            }
+            held = !held;
+            inputs.Add(held);
+            i = layers[f].Child[2 * i + (held ? 1 : 0)];
+            f++;
+        }
+        return inputs;
+    }
+
+    /// <summary>From a state with no way through: the inputs of the way that lives longest.</summary>
+    private List<bool> LongestFrom(int i, int f, bool held, List<bool> inputs)
+    {
+        for (; f < Frames; f++)
         {
             var layer = layers[f];
             var next = layers[f + 1];

@@ -32,9 +32,10 @@ public readonly record struct BotRun(float Seconds, string Cause);
 public sealed class PlaytestBot
 {
     public const int MaxRunFrames = 10 * 60 * 60;
-    private const int Horizon = 90;
+    /// <summary>A flyer looks a second and a half ahead; a runner as far as two jumps take it, so that it sees where it lands.</summary>
+    private readonly int horizon;
     private const int PlanEvery = 6;
-    private const int Beam = 160;
+    private const int Beam = 400;
 
     private readonly CharacterModel model;
     private readonly int character;
@@ -47,6 +48,7 @@ public sealed class PlaytestBot
         this.model = model;
         this.character = character;
         this.skill = skill;
+        horizon = model is RunnerModel runner ? 2 * runner.JumpFrames + 10 : 90;
     }
 
     public BotRun Play(int seed)
@@ -55,25 +57,21 @@ public sealed class PlaytestBot
         game.StartRun();
         var player = game.Player;
         var dice = new Random(seed);
-        var queue = new bool[MaxRunFrames + Horizon + skill.ReactionFrames + skill.TimingError + 2];
+        var queue = new bool[MaxRunFrames + horizon + skill.ReactionFrames + skill.TimingError + 2];
         var state = Observe(player, default);
-        bool lastInput = false;
         for (int t = 0; t < MaxRunFrames; t++)
         {
             if (t % PlanEvery == 0) Plan(game, state, queue, t, dice);
             bool input = queue[t];
-            // A runner's press is good only from rest; a press too early waits for it.
-            if (input && !model.Steers(state) && model is RunnerModel) queue[t + 1] |= true;
+            // A runner lets go in the air, as its look-ahead does: held into the landing it would take off from the ground's inside.
             if (!model.Steers(state) && model is RunnerModel) input = false;
             game.Runtime.Input.SetKey(Key.Space, input);
             game.Step();
             state = model is RunnerModel ? model.Step(state, input, HeadlessGame.FrameTime) : Observe(player, state);
             state.Held = input;
-            lastInput = input;
             if (player.GoingDown) return new BotRun((t + 1) / 60f, CauseOfDeath(game));
             if (player.IsLoosing || !player.IsRunning) return new BotRun((t + 1) / 60f, "fell out");
         }
-        _ = lastInput;
         return new BotRun(MaxRunFrames / 60f, "lasted 10 minutes");
     }
 
@@ -106,7 +104,7 @@ public sealed class PlaytestBot
             var p = item.Transform.Position;
             hazards.Add(new CoursePiece(probe, new Vector2(p.X - speed * delay, p.Y), GameMath.AngleZ(item.Transform.Rotation), speed, 0, 0));
         }
-        var course = Course.Of(hazards, Horizon, model);
+        var course = Course.Of(hazards, horizon, model);
         search.Run(model, course, [start], Beam);
         var plan = search.BestInputs(start.Held);
 
@@ -124,7 +122,7 @@ public sealed class PlaytestBot
             int f = Math.Max(t, at + k + shift);
             queue[f] = plan[k];
         }
-        for (int k = plan.Count; k < Horizon; k++) queue[at + k] = false;
+        for (int k = plan.Count; k < horizon; k++) queue[at + k] = false;
     }
 
     /// <summary>The wave of the hazard that touches the character, or the rocket.</summary>

@@ -54,6 +54,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--now 2025-02-30T10:00:00")]
     [InlineData("--now 9999-12-31T23:59:59")]
     [InlineData("--data-dir --stats")]
+    [InlineData("--playtest 0")]
+    [InlineData("--check-content=yes")]
     [InlineData("--data-dir=")]
     [InlineData("-h")]
     [InlineData("frames")]
