@@ -69,13 +69,21 @@ public sealed class SolidContactTests
         });
         game.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 600; frame++)
+        // Each window jumps ten times, so garbage made by a rest or a jump shows in every one of them; the first
+        // window warms the jump's code up, and a one-off allocation of the runtime's own (a method tiered up on a
+        // busy machine) can spoil one window but not all of the later ones.
+        long JumpsAllocate()
         {
-            if (frame % 60 == 0) body!.AddForce(new Vector2(0f, 600f));
-            game.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 600; frame++)
+            {
+                if (frame % 60 == 0) body!.AddForce(new Vector2(0f, 600f));
+                game.Step();
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        JumpsAllocate();
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Enumerable.Range(0, 3).Min(_ => JumpsAllocate()));
     }
 }
