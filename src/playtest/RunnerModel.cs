@@ -6,8 +6,8 @@ namespace Starrun.Playtest;
 /// A character of the run-and-jump scheme. Its jump is the physics of the game's own scene, measured once by playing
 /// it: from rest on the ground the input takes off along one arc, the same every time; the body then lands a little
 /// into the ground and settles onto it over a few frames. The look-ahead jumps only from rest and lets go once in the
-/// air, as a player tapping to jump does: a take-off on the frame of landing (input held on, or pressed just before)
-/// would start from inside the ground along an arc of its own, which the look-ahead does not know.
+/// air, as a player tapping to jump does (a take-off on the frame of landing, input held on or pressed just before,
+/// starts from the standing height along the same arc, but the look-ahead leaves it out).
 /// </summary>
 /// <remarks>
 /// <see cref="MotionState.Phase"/> 0 is at rest on the ground; phase k ≥ 1 is the k-th frame of the jump, phase 1 being

@@ -44,6 +44,7 @@ public sealed partial class PlayerMovement : Behaviour
     private const float DeathShockwaveLife = 2f;
     private const float ClearingShockwaveLife = 2f;
 
+    /// <summary>The height the character starts a run at; a runner stands there on the ground.</summary>
     public float DefaultPosY;
     public GameControls GameControl = GameControls.UpAndDown;
     public float JumpForce = 10f;
@@ -530,9 +531,13 @@ public sealed partial class PlayerMovement : Behaviour
         if (InputPressed()) jumpAsked = JumpAskKeptFor;
         if (Grounded && JumpingCoolDown == 0f && (InputHeld() || jumpAsked > 0f))
         {
-            // On landing the body still falls, and that speed would eat the jump: it starts from rest instead.
+            // On landing the body may still fall, and it has sunk into the ground, out of which the physics pushes it
+            // only over a few frames: the jump starts from rest at the height the runner stands at instead, so that
+            // a jump on landing takes the same arc as one from rest.
             var v = body.Velocity;
             if (v.Y < 0f) body.Velocity = new Vector2(v.X, 0f);
+            var p = MyTransform!.Position;
+            if (p.Y < DefaultPosY) MyTransform.Position = new Vector3(p.X, DefaultPosY, p.Z);
             body.AddForce(new Vector2(0f, JumpForce), ForceMode2D.Force);
             JumpingCoolDown = JumpingCoolDownTimer;
             jumpAsked = 0f;

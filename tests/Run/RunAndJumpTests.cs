@@ -1,6 +1,9 @@
 using Microsoft.Xna.Framework;
+using Starrun.Content;
 using Starrun.Engine.Core;
+using Starrun.Engine.Input;
 using Starrun.Engine.Physics;
+using Starrun.Playtest;
 using Starrun.Run;
 
 namespace Starrun.Tests.Run;
@@ -139,6 +142,42 @@ public class RunAndJumpTests
 
         var (_, jumped) = Record(f, 60);
         Assert.DoesNotContain(true, jumped);
+    }
+
+    [Fact]
+    public void TheAuthoredRunnerHoldingTheInputBouncesAlongOneArc()
+    {
+        int runner = AuthoredContent.Load().Roster.ToList().FindIndex(c => c.Scheme == GameControls.RunAndJump);
+        var game = new HeadlessGame(runner, seed: 1);
+        game.StartRun();
+        var t = game.Player.Transform;
+        void Frame(bool held)
+        {
+            game.Runtime.Input.SetKey(Key.Space, held);
+            game.Level.FullProtectionON = true;
+            game.Step();
+        }
+        for (int n = 0; n < 30; n++) Frame(false);
+        float rest = t.Position.Y;
+
+        // Held on: after the first jump from rest, each jump is taken in the frame of landing.
+        var ys = new List<float> { rest };
+        for (int n = 0; n < 900; n++)
+        {
+            Frame(true);
+            ys.Add(t.Position.Y);
+        }
+        var takeOffs = new List<float>();
+        var apexes = new List<float>();
+        for (int i = 1; i + 1 < ys.Count; i++)
+        {
+            if (ys[i] <= ys[i - 1] && ys[i + 1] > ys[i]) takeOffs.Add(ys[i]);
+            if (ys[i] > ys[i - 1] && ys[i + 1] <= ys[i]) apexes.Add(ys[i]);
+        }
+
+        Assert.True(apexes.Count >= 8, $"only {apexes.Count} jumps");
+        Assert.All(takeOffs, y => Assert.True(MathF.Abs(y - rest) < 0.01f, $"a jump took off at {y}, the runner rests at {rest}"));
+        Assert.All(apexes, y => Assert.True(MathF.Abs(y - apexes[0]) < 0.01f, $"apexes at {string.Join(", ", apexes)}"));
     }
 
     [Fact]
