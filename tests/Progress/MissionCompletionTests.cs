@@ -1,4 +1,5 @@
 using Starrun.Progress.Keys;
+using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
 
@@ -62,6 +63,43 @@ public class MissionCompletionTests
         f.Step(10);
         Assert.Equal(1, f.Missions.MissionID); // the next mission's goals are open
         Assert.Equal(2, f.Stored(PrefKeys.Level, 1));
+    }
+
+    [Theory]
+    [InlineData("the home menu")]
+    [InlineData("a paused run")]
+    [InlineData("an ended run")]
+    public void AMissionCompletedInTheGoalsMenuCarriesNoPointsWithoutStarsToTheNext(string from)
+    {
+        var f = new ProgressFixture(
+            ["OneDistance 9000 | BlankScore 40 | PlayGames 90", "BlankScore 30 | OneCoins 900 | PlayGames 99"],
+            p => p.SetInt(PrefKeys.Coins, 10_000));
+        if (from == "a paused run")
+        {
+            f.StartPausedRun();
+        }
+        else if (from == "an ended run")
+        {
+            f.StartRun();
+            f.EndRun();
+        }
+        else
+        {
+            f.Step();
+        }
+
+        // The bought goal sets its counter to its target, 40 points without stars, more than the next mission asks.
+        f.Click(nameof(UIManager.OpenGoalsMenu));
+        for (int row = 0; row < 3; row++) f.Click(nameof(UIManager.UnlockMission) + row);
+        Assert.Equal(1, f.Missions.MissionID);
+        Assert.Equal("Score 30 points without collecting stars: 0/30", f.Description(0));
+        f.Click(nameof(UIManager.Back));
+        if (from == "the home menu") f.StartRun();
+        f.Step(5);
+
+        Assert.Equal(1, f.Missions.MissionID);
+        Assert.False(f.Missions.Missions[1].Goal[0].Unlocked);
+        Assert.Equal(0, f.Stored(PrefKeys.MissionGoal(1, 1)));
     }
 
     [Fact]
