@@ -45,6 +45,7 @@ public sealed partial class PlayerMovement
         Prefs.SetInt(PrefKeys.ChallengeON, 0);
         DailyChallenge.StoreNextDay(Prefs, Runtime.Clock);
         ChallengeFinished = true;
+        // The completion and the reward paid below are saved once, at the end of this frame.
         Prefs.RequestSave();
 
         // A tier the store should never hold pays nothing, though the day still counts as completed.
@@ -53,6 +54,5 @@ public sealed partial class PlayerMovement
         int reward = Random.Range(lowest, aboveHighest);
         ChallengeMsg.Value = reward.ToString(CultureInfo.InvariantCulture);
         Prefs.AddInt(PrefKeys.Coins, 0, reward);
-        Prefs.RequestSave();
     }
 }

@@ -3,6 +3,7 @@ using Starrun.Engine.Core;
 using Starrun.Engine.Prefs;
 using Starrun.Progress;
 using Starrun.Progress.Keys;
+using Starrun.Tests.Prefs;
 using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
@@ -145,6 +146,31 @@ public class DailyChallengeTests
         f.Clock.Now = new DateTime(2027, 1, 1, 10, 0, 0);
         f.Reload();
         Assert.Equal((2, 2, 0, 1), (f.Stored(PrefKeys.ChallengeDay), f.Stored(PrefKeys.ChallengeRewardDay), f.Stored(PrefKeys.ChallengeItems), f.Stored(PrefKeys.ChallengeON)));
+    }
+
+    [Fact]
+    public void TheCompletedChallengeAndItsRewardReachTheSavedFileAtTheEndOfThatFrame()
+    {
+        using var folder = new PrefsFolder();
+        var f = new ProgressFixture(["PlayGames 9 | PlayGames 9 | PlayGames 9"], p =>
+        {
+            foreach (var (key, value) in Date("ChallengeDate", ProgressFixture.Morning)) p.SetInt(key, value!.Value);
+            p.SetInt(PrefKeys.ChallengeON, 1);
+            p.SetInt(PrefKeys.ChallengeItems, 2);
+            p.SetInt(PrefKeys.Coins, 100);
+        }, prefsFolder: folder.Path);
+        int OnDisk(string key) => PreferenceStore.Open(folder.Path, _ => { }).GetInt(key, -100);
+        f.StartRun();
+        Assert.NotEqual(0, OnDisk(PrefKeys.ChallengeON));
+        Assert.True(OnDisk(PrefKeys.Coins) <= 100);
+
+        f.DropDailyItemOnPlayer();
+        f.Step();
+
+        Assert.True(f.Player.ChallengeFinished);
+        Assert.True(f.Stored(PrefKeys.Coins) > 100);
+        Assert.Equal(f.Stored(PrefKeys.Coins), OnDisk(PrefKeys.Coins));
+        Assert.Equal(0, OnDisk(PrefKeys.ChallengeON));
     }
 
     [Theory]

@@ -25,9 +25,10 @@ internal sealed class ProgressFixture : GameHarness
     private readonly string[] powerUps;
 
     /// <summary>A scene over <paramref name="ladder"/>, the lines of a mission table as in missions.txt.</summary>
+    /// <param name="prefsFolder">A folder for the saved file; null keeps the store in memory.</param>
     public ProgressFixture(string[] ladder, Action<PreferenceStore>? stored = null, DateTime? now = null,
-        string[]? powerUps = null, int seed = 1)
-        : base(stored, seed: seed, clock: new ManualClock(now ?? Morning))
+        string[]? powerUps = null, int seed = 1, string? prefsFolder = null)
+        : base(stored, prefsFolder, seed, clock: new ManualClock(now ?? Morning))
     {
         this.ladder = ladder;
         this.powerUps = powerUps ?? ["Coin Magnet", "Bubble Shield"];

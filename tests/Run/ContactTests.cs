@@ -261,6 +261,29 @@ public class ContactTests
         Assert.Equal(-5f, f.Scene.FindByName("Shockwave")!.Transform.Position.Z);
     }
 
+    [Theory]
+    [InlineData("a hit absorbed by full protection", "Shockwave")]
+    [InlineData("a daily item found", "PowerUPFlare")]
+    public void AnEffectShowsForItsThreeSecondsThenGoes(string what, string effect)
+    {
+        var f = Running(s => s.Tune = p =>
+        {
+            p.DeathLimitON = false;
+            p.Shockwave = RunFixture.EffectTemplate("Shockwave");
+            p.PowerUPFlare = RunFixture.EffectTemplate("PowerUPFlare");
+        });
+        f.Level.FullProtectionON = true;
+        if (effect == "Shockwave") f.AddObstacle(f.Position);
+        else f.AddLevelObject("DailyItem", f.Position, o => o.DailyItem = true);
+        f.Step();
+        Assert.True(f.CountShowing(effect) == 1, what);
+
+        f.Step(170);
+        Assert.Equal(1, f.CountShowing(effect));
+        f.Step(11);
+        Assert.Equal(0, f.CountShowing(effect));
+    }
+
     [Fact]
     public void AProtectedHitWithoutAShockwaveTemplateMakesNoSound()
     {

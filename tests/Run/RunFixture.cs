@@ -162,16 +162,21 @@ public sealed class RunFixture : GameHarness
         return go;
     }
 
-    public int CountObjects(string name)
+    public int CountObjects(string name) => Count(name, go => !go.IsDestroyed);
+
+    /// <summary>Objects of that name a player sees now: active and not destroyed (an effect put away counts as gone).</summary>
+    public int CountShowing(string name) => Count(name, Shows);
+
+    private int Count(string name, Func<GameObject, bool> counts)
     {
         int n = 0;
-        foreach (var r in Scene.RootObjects) Count(r);
+        foreach (var r in Scene.RootObjects) Visit(r);
         return n;
 
-        void Count(GameObject go)
+        void Visit(GameObject go)
         {
-            if (go.Name == name && !go.IsDestroyed) n++;
-            foreach (var c in go.Transform.Children) Count(c.GameObject);
+            if (go.Name == name && counts(go)) n++;
+            foreach (var c in go.Transform.Children) Visit(c.GameObject);
         }
     }
 }
