@@ -46,6 +46,7 @@ public sealed class FrameStats
     public string ToJson()
     {
         double PerFrame(long total) => framesDrawnCounted == 0 ? 0 : Math.Round((double)total / framesDrawnCounted, 1);
+        var gc = GC.GetGCMemoryInfo();
         return JsonSerializer.Serialize(new
         {
             frames = FramesDrawn,
@@ -64,6 +65,10 @@ public sealed class FrameStats
             // Null when the run was too short to settle.
             allocatedAfterSettleBytes = allocatedAtSettle is { } settled ? GC.GetAllocatedBytesForCurrentThread() - settled : (long?)null,
             peakWorkingSetMiB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
+            // What of that memory is the managed heap, as of the last collection: the rest is code, the runtime, the
+            // graphics driver (textures included, under a software renderer) and the sound library.
+            managedHeapMiB = Math.Round(gc.HeapSizeBytes / 1048576.0, 1),
+            gcCommittedMiB = Math.Round(gc.TotalCommittedBytes / 1048576.0, 1),
             firstFrameMs = FirstFrameMs is { } ms ? Round(ms) : (double?)null,
         });
     }

@@ -6,14 +6,19 @@ using Starrun.Engine.Core;
 namespace Starrun.Desktop.Hosting;
 
 /// <summary>
-/// Plays the engine's clips through MonoGame (OpenAL). Each clip becomes one SoundEffect, made on first
-/// use and kept on the clip; an audio source gets its own instance so it can loop and be stopped. When
-/// the machine has no audio device the game runs silently after one warning line.
+/// Plays the engine's clips through MonoGame (OpenAL). A one-shot's clip becomes one SoundEffect, made on first use and
+/// kept on the clip. An audio source's clip (the music) is streamed: a few short buffers are queued and topped up once a
+/// frame from the clip, which may be read from the asset cache as it goes, so the whole tune is never held in memory, nor
+/// copied into OpenAL. When the machine has no audio device the game runs silently after one warning line.
 /// </summary>
 public sealed class MonoGameAudioSink : IAudioSink
 {
     private readonly ILog log;
-    private readonly Dictionary<AudioSource, SoundEffectInstance> playing = new();
+    /// <summary>Each queued buffer of a streamed clip holds this long; enough are queued to ride out a slow frame or two.</summary>
+    private const double StreamBufferSeconds = 0.25;
+    private const int StreamBuffersQueued = 4;
+
+    private readonly Dictionary<AudioSource, StreamedClip> playing = new();
     private readonly List<AudioSource> finished = new();
 
     public MonoGameAudioSink(ILog log)
@@ -59,15 +64,14 @@ public sealed class MonoGameAudioSink : IAudioSink
     public void Play(AudioSource source)
     {
         Stop(source);
-        var effect = source.Clip == null ? null : EffectFor(source.Clip);
-        if (effect == null) return;
+        if (IsSilent || source.Clip is not { SampleCount: > 0 } clip) return;
         try
         {
-            var instance = effect.CreateInstance();
-            instance.IsLooped = source.Loop;
-            instance.Volume = VolumeOf(source);
-            instance.Play();
-            playing[source] = instance;
+            var stream = new StreamedClip(clip, source.Loop);
+            stream.Instance.Volume = VolumeOf(source);
+            stream.TopUp();
+            stream.Instance.Play();
+            playing[source] = stream;
         }
         catch (InstancePlayLimitException)
         {
@@ -80,28 +84,71 @@ public sealed class MonoGameAudioSink : IAudioSink
 
     public void Stop(AudioSource source)
     {
-        if (!playing.Remove(source, out var instance)) return;
-        instance.Stop();
-        instance.Dispose();
+        if (!playing.Remove(source, out var stream)) return;
+        stream.Instance.Stop();
+        stream.Instance.Dispose();
     }
 
-    /// <summary>Once a frame: volume changes reach the playing sources, and finished ones let go of their voice.</summary>
+    /// <summary>Once a frame: the playing sources get their next buffers and volume changes, and finished ones let go of their voice.</summary>
     public void Update()
     {
-        foreach (var (source, instance) in playing)
+        foreach (var (source, stream) in playing)
         {
-            if (instance.State == SoundState.Stopped) finished.Add(source);
-            else instance.Volume = VolumeOf(source);
+            if (stream.Finished)
+            {
+                finished.Add(source);
+                continue;
+            }
+            try
+            {
+                stream.TopUp();
+                stream.Instance.Volume = VolumeOf(source);
+            }
+            catch (Exception e) when (IsMissingDevice(e))
+            {
+                GoSilent(e);
+                return;
+            }
         }
         foreach (var source in finished) Stop(source);
         finished.Clear();
+    }
+
+    /// <summary>A clip played from its start through a queue of short buffers, from its start again when it loops.</summary>
+    private sealed class StreamedClip
+    {
+        private readonly ClipReader reader;
+        private readonly byte[] buffer;
+
+        public StreamedClip(AudioClip clip, bool loop)
+        {
+            reader = new ClipReader(clip, loop);
+            Instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            buffer = new byte[(int)(clip.SampleRate * StreamBufferSeconds) * clip.Channels * sizeof(short)];
+        }
+
+        public DynamicSoundEffectInstance Instance { get; }
+
+        /// <summary>The whole clip has been queued and heard (a looping clip never is).</summary>
+        public bool Finished => reader.AtEnd && Instance.PendingBufferCount == 0;
+
+        /// <summary>Queues buffers until enough are waiting. OpenAL copies each, so the one buffer serves them all.</summary>
+        public void TopUp()
+        {
+            for (int queued = Instance.PendingBufferCount; queued < StreamBuffersQueued && !reader.AtEnd; queued++)
+            {
+                int filled = reader.Read(MemoryMarshal.Cast<byte, short>(buffer.AsSpan()));
+                if (filled == 0) break;
+                Instance.SubmitBuffer(buffer, 0, filled * sizeof(short));
+            }
+        }
     }
 
     private float VolumeOf(AudioSource source) => Muted ? 0f : Math.Clamp(source.Volume, 0f, 1f);
 
     private SoundEffect? EffectFor(AudioClip clip)
     {
-        if (IsSilent || clip.Samples.Length == 0) return null;
+        if (IsSilent || clip.SampleCount == 0) return null;
         if (clip.HostSound is SoundEffect cached) return cached;
         try
         {
@@ -128,7 +175,7 @@ public sealed class MonoGameAudioSink : IAudioSink
     {
         if (IsSilent) return;
         IsSilent = true;
-        foreach (var instance in playing.Values) instance.Dispose();
+        foreach (var stream in playing.Values) stream.Instance.Dispose();
         playing.Clear();
         // MonoGame's own message points at OpenAL's console output, which is kept quiet: say it plainly.
         var why = e is NoAudioHardwareException ? "no audio device found" : $"the audio device failed ({e.GetBaseException().Message.TrimEnd('.')})";

@@ -1,5 +1,8 @@
 using System.IO.Hashing;
+using System.Runtime.InteropServices;
 using System.Text;
+using Starrun.Engine.Audio;
+using Starrun.Engine.Rendering;
 
 namespace Starrun.Engine.Core;
 
@@ -20,32 +23,59 @@ public static class AssetCache
     /// <summary>The entries of the file when it was written for <paramref name="key"/> and is whole; otherwise null.</summary>
     public static List<Entry>? Read(string path, string key)
     {
+        if (Open(path, key) is not { } file) return null;
+        var entries = new List<Entry>(file.Assets.Count);
+        foreach (var asset in file.Assets)
+        {
+            if (asset.ReadBytes() is not { } bytes) return null;
+            entries.Add(new Entry(asset.Name, asset.A, asset.B, bytes));
+        }
+        return entries;
+    }
+
+    /// <summary>
+    /// The file's table of assets when it was written for <paramref name="key"/> and is whole (every byte goes through
+    /// the checksum once, into a small buffer); otherwise null. No asset's bytes are kept: each is read when asked for.
+    /// </summary>
+    public static StoredFile? Open(string path, string key)
+    {
         try
         {
             if (!File.Exists(path)) return null;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             long bodyLength = file.Length - sizeof(ulong);
             if (bodyLength < 8) return null;
-            // Read as it is hashed, straight into the assets' own arrays: no second copy of the file in memory.
             var hashed = new HashingStream(file);
             using var reader = new BinaryReader(hashed, Encoding.UTF8, leaveOpen: true);
             if (reader.ReadUInt32() != Magic || reader.ReadString() != key) return null;
             int count = reader.ReadInt32();
             if (count is < 0 or > MaxEntries) return null;
-            var entries = new List<Entry>(count);
+            var stored = new StoredFile(path);
+            var assets = new List<StoredAsset>(count);
+            var one = new XxHash3();
+            var buffer = new byte[1 << 16];
             for (int i = 0; i < count; i++)
             {
                 string name = reader.ReadString();
                 int a = reader.ReadInt32(), b = reader.ReadInt32(), length = reader.ReadInt32();
                 if (length < 0 || length > bodyLength - file.Position) return null;
-                var data = new byte[length];
-                reader.BaseStream.ReadExactly(data);
-                entries.Add(new Entry(name, a, b, data));
+                long offset = file.Position;
+                one.Reset();
+                for (int left = length; left > 0;)
+                {
+                    int n = Math.Min(left, buffer.Length);
+                    hashed.ReadExactly(buffer, 0, n);
+                    one.Append(buffer.AsSpan(0, n));
+                    left -= n;
+                }
+                assets.Add(new StoredAsset(stored, name, a, b, length, offset, one.GetCurrentHashAsUInt64()));
             }
             if (file.Position != bodyLength) return null;
-            Span<byte> stored = stackalloc byte[sizeof(ulong)];
-            file.ReadExactly(stored);
-            return BitConverter.ToUInt64(stored) == hashed.Hash ? entries : null;
+            Span<byte> checksum = stackalloc byte[sizeof(ulong)];
+            file.ReadExactly(checksum);
+            if (BitConverter.ToUInt64(checksum) != hashed.Hash) return null;
+            stored.Assets = assets;
+            return stored;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException)
         {
@@ -127,15 +157,126 @@ public static class AssetCache
     }
 }
 
+/// <summary>A cache file found whole at start-up: its assets, each read from the file when it is asked for.</summary>
+public sealed class StoredFile : IDisposable
+{
+    private readonly Lock gate = new();
+    private Microsoft.Win32.SafeHandles.SafeFileHandle? handle;
+
+    internal StoredFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    public IReadOnlyList<StoredAsset> Assets { get; internal set; } = [];
+
+    /// <summary>
+    /// Reads into <paramref name="destination"/> from <paramref name="offset"/> in the file, through one handle kept open
+    /// for the next read (a sound streamed from the file reads a little, often). Returns the bytes read; 0 when the
+    /// file cannot be read any more.
+    /// </summary>
+    internal int ReadAt(long offset, Span<byte> destination)
+    {
+        try
+        {
+            lock (gate)
+            {
+                handle ??= File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+                int total = 0;
+                while (total < destination.Length)
+                {
+                    int n = RandomAccess.Read(handle, destination[total..], offset + total);
+                    if (n == 0) break;
+                    total += n;
+                }
+                return total;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            handle?.Dispose();
+            handle = null;
+        }
+    }
+}
+
+/// <summary>One asset of a <see cref="StoredFile"/>: its name, its two numbers and where its bytes lie.</summary>
+public sealed class StoredAsset
+{
+    private readonly StoredFile file;
+    private readonly long offset;
+    private readonly ulong hash;
+
+    internal StoredAsset(StoredFile file, string name, int a, int b, int length, long offset, ulong hash)
+    {
+        this.file = file;
+        this.offset = offset;
+        this.hash = hash;
+        Name = name;
+        A = a;
+        B = b;
+        Length = length;
+    }
+
+    public string Name { get; }
+    public int A { get; }
+    public int B { get; }
+    public int Length { get; }
+
+    /// <summary>The asset's bytes, checked against what was found at start-up; null when the file has changed or gone since.</summary>
+    public byte[]? ReadBytes()
+    {
+        var bytes = new byte[Length];
+        return file.ReadAt(offset, bytes) == Length && XxHash3.HashToUInt64(bytes) == hash ? bytes : null;
+    }
+
+    /// <summary>
+    /// The picture stored under this asset (A, B = width, height), its pixels read from the file when first asked for, or
+    /// made by <paramref name="remake"/> should the file have changed by then; null when the asset is no such picture.
+    /// </summary>
+    public Sprite? AsSprite(Func<Sprite> remake) =>
+        A > 0 && B > 0 && Length == (long)A * B * 4 ? new Sprite(Name, A, B, () => ReadBytes() ?? remake().Pixels) : null;
+
+    /// <summary>
+    /// The sound stored under this asset (A, B = sample rate, channels), left in the file: a long one is played from
+    /// there a piece at a time (<see cref="AudioClip.CopySamples"/>), and its samples are read whole only when asked
+    /// for, or made by <paramref name="remake"/> should the file have changed by then; null when the asset is no such sound.
+    /// </summary>
+    public AudioClip? AsClip(Func<AudioClip> remake)
+    {
+        if (Length % sizeof(short) != 0 || A <= 0 || B is not (1 or 2)) return null;
+        return new AudioClip(Name, Length / sizeof(short), A, B,
+            (start, destination) => ReadPart(start * sizeof(short), MemoryMarshal.AsBytes(destination)) / sizeof(short),
+            () => ReadBytes() is { } bytes ? MemoryMarshal.Cast<byte, short>(bytes).ToArray() : remake().Samples);
+    }
+
+    /// <summary>
+    /// Part of the asset from <paramref name="start"/> on (fewer bytes at its end), read as it lies in the file: for a
+    /// long sound played a little at a time, whose whole was checked at start-up.
+    /// </summary>
+    public int ReadPart(int start, Span<byte> destination)
+    {
+        if ((uint)start >= (uint)Length) return 0;
+        return file.ReadAt(offset + start, destination[..Math.Min(destination.Length, Length - start)]);
+    }
+}
+
 /// <summary>
 /// One bank's use of the cache: its file (set by the host before the first asset is asked for; none, and everything
-/// is made as before) and its key. Assets are taken out of the loaded file one by one, each exactly once, so that the
-/// file's copy of an asset is the asset itself.
+/// is made as before) and its key. Assets are taken out of the file's table one by one, each exactly once; the bytes
+/// of each are read from the file only when its user first needs them.
 /// </summary>
 public sealed class AssetCacheSlot
 {
     private readonly string key;
-    private readonly Lazy<System.Collections.Concurrent.ConcurrentDictionary<string, AssetCache.Entry>?> stored;
+    private readonly Lazy<System.Collections.Concurrent.ConcurrentDictionary<string, StoredAsset>?> stored;
     private int made;
 
     /// <param name="version">What the assets are made by: their bank's and the engine's builds go into the key too.</param>
@@ -149,10 +290,10 @@ public sealed class AssetCacheSlot
     public string? Path { get; set; }
 
     /// <summary>The stored asset of that name, once; false when there is none (it must be made, and the file is written again).</summary>
-    public bool TryTake(string name, out AssetCache.Entry entry)
+    public bool TryTake(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out StoredAsset? entry)
     {
         if (stored.Value is { } assets && assets.TryRemove(name, out entry)) return true;
-        entry = default;
+        entry = null;
         Interlocked.Exchange(ref made, 1);
         return false;
     }
@@ -163,11 +304,11 @@ public sealed class AssetCacheSlot
         if (Path is { } path && Volatile.Read(ref made) == 1) AssetCache.Write(path, key, entries());
     }
 
-    private System.Collections.Concurrent.ConcurrentDictionary<string, AssetCache.Entry>? Load()
+    private System.Collections.Concurrent.ConcurrentDictionary<string, StoredAsset>? Load()
     {
-        if (Path is not { } path || AssetCache.Read(path, key) is not { } entries) return null;
-        var byName = new System.Collections.Concurrent.ConcurrentDictionary<string, AssetCache.Entry>(StringComparer.Ordinal);
-        foreach (var e in entries) byName[e.Name] = e;
+        if (Path is not { } path || AssetCache.Open(path, key) is not { } file) return null;
+        var byName = new System.Collections.Concurrent.ConcurrentDictionary<string, StoredAsset>(StringComparer.Ordinal);
+        foreach (var e in file.Assets) byName[e.Name] = e;
         return byName;
     }
 }

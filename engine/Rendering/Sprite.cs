@@ -6,14 +6,30 @@ namespace Starrun.Engine.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    private readonly Lock gate = new();
+    private byte[]? pixels;
+    private Func<byte[]>? load;
+
     public Sprite(string name, int width, int height, byte[] rgba)
+        : this(name, width, height)
+    {
+        CheckLength(rgba);
+        pixels = rgba;
+    }
+
+    /// <summary>
+    /// A picture whose size is known and whose pixels are fetched the first time they are asked for (from a file kept
+    /// between starts, say), so that a picture the game never shows costs no memory.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> loadPixels)
+        : this(name, width, height) => load = loadPixels;
+
+    private Sprite(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a sprite needs a positive size");
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"sprite '{name}' needs {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
     }
 
     public string Name { get; }
@@ -21,16 +37,41 @@ public sealed class Sprite
     public int Height { get; }
 
     /// <summary>RGBA bytes, 4 per pixel, rows from the top; empty once <see cref="ReleasePixels"/> has run.</summary>
-    public byte[] Pixels { get; private set; }
+    public byte[] Pixels => Volatile.Read(ref pixels) ?? Load();
 
     /// <summary>
     /// Lets go of the pixels once the host holds the picture elsewhere (a texture of its own), so that the process does
     /// not keep every picture twice.
     /// </summary>
-    public void ReleasePixels() => Pixels = [];
+    public void ReleasePixels()
+    {
+        lock (gate)
+        {
+            load = null;
+            Volatile.Write(ref pixels, []);
+        }
+    }
 
     /// <summary>Set by the host: its texture for this sprite.</summary>
     public object? HostTexture { get; set; }
+
+    private byte[] Load()
+    {
+        lock (gate)
+        {
+            if (pixels is { } loaded) return loaded;
+            var fetched = load!();
+            CheckLength(fetched);
+            load = null;
+            Volatile.Write(ref pixels, fetched);
+            return fetched;
+        }
+    }
+
+    private void CheckLength(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException($"sprite '{Name}' needs {Width * Height * 4} bytes, got {rgba.Length}", nameof(rgba));
+    }
 
     public override string ToString() => $"Sprite({Name} {Width}x{Height})";
 }

@@ -153,24 +153,15 @@ public static class ArtBank
         return new OrderedSprites(sprites);
     }
 
-    private static Sprite? Stored(string name)
-    {
-        if (!Cache.TryTake(name, out var stored)) return null;
-        try
-        {
-            return new Sprite(name, stored.A, stored.B, stored.Bytes);
-        }
-        catch (ArgumentException)
-        {
-            return null; // not the picture this name stands for now: it is drawn
-        }
-    }
+    // A stored picture stays in the file until it is first drawn (or its pixels are read), so that the other themes'
+    // landscapes cost nothing until a character of theirs is chosen.
+    private static Sprite? Stored(string name, Func<Sprite> build) => Cache.TryTake(name, out var stored) ? stored.AsSprite(build) : null;
 
     private sealed class Entry(string name, Func<Sprite> build)
     {
         public string Name { get; } = name;
         public Func<Sprite> Build { get; } = build;
-        public Lazy<Sprite> Cached { get; } = new(() => Stored(name) ?? build());
+        public Lazy<Sprite> Cached { get; } = new(() => Stored(name, build) ?? build());
         public bool IsLandscape => Name.EndsWith("Far", StringComparison.Ordinal) || Name.EndsWith("Near", StringComparison.Ordinal);
     }
 

@@ -1,4 +1,7 @@
+using System.Runtime.InteropServices;
+using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
+using Starrun.Engine.Rendering;
 using Starrun.Tests.Desktop;
 
 namespace Starrun.Tests.Engine;
@@ -70,8 +73,50 @@ public sealed class AssetCacheTests : IDisposable
         second.SaveIfMade(() => assets);
 
         var third = start();
-        Assert.All(assets, a => Assert.True(third.TryTake(a.Name, out var e) && e.Bytes.SequenceEqual(a.Bytes), a.Name));
+        Assert.All(assets, a => Assert.True(third.TryTake(a.Name, out var e) && e.ReadBytes()!.SequenceEqual(a.Bytes), a.Name));
         Assert.False(third.TryTake("Sky", out _));
+    }
+
+    [Fact]
+    public void AnAssetIsReadWhenAskedForAndAChangeToItsBytesSinceStartUpMakesItAgain()
+    {
+        var sky = new AssetCache.Entry("Sky", 2, 3, Enumerable.Range(0, 24).Select(i => (byte)(i * 5)).ToArray());
+        AssetCache.Write(CacheFile, Key, [sky, assets[2]]);
+        var file = AssetCache.Open(CacheFile, Key)!;
+        var picture = file.Assets[0].AsSprite(() => new Sprite("Sky", 2, 3, new byte[24]))!;
+        var tune = file.Assets[1].AsClip(() => new AudioClip("Music", new short[35_000], 44100, 1))!;
+        Assert.Equal((2, 3, 35_000), (picture.Width, picture.Height, tune.SampleCount)); // known without reading the bytes
+
+        var bytes = File.ReadAllBytes(CacheFile);
+        bytes[Array.IndexOf(bytes, (byte)(7 * 5))] ^= 0x01; // a byte of the picture, after start-up
+        File.WriteAllBytes(CacheFile, bytes);
+
+        Assert.Equal(new byte[24], picture.Pixels); // made again rather than read damaged
+        Assert.Equal(MemoryMarshal.Cast<byte, short>(assets[2].Bytes).ToArray(), tune.Samples); // its own bytes are whole
+        file.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, 1000)]
+    [InlineData(true, 1000)]
+    [InlineData(true, 35_000)]  // a buffer the length of the whole clip
+    [InlineData(true, 4096)]
+    public void AClipReadInPiecesFromItsFileIsTheWholeClipAgainAndAgainWhenItLoops(bool loop, int piece)
+    {
+        AssetCache.Write(CacheFile, Key, assets);
+        using var file = AssetCache.Open(CacheFile, Key)!;
+        var streamed = file.Assets[2].AsClip(() => throw new InvalidOperationException("read from the file, not made"))!;
+        var whole = MemoryMarshal.Cast<byte, short>(assets[2].Bytes).ToArray();
+
+        var reader = new ClipReader(streamed, loop);
+        var heard = new List<short>();
+        var buffer = new short[piece];
+        while (heard.Count < 2.5 * whole.Length && reader.Read(buffer) is var n and > 0) heard.AddRange(buffer.AsSpan(0, n));
+
+        var expected = Enumerable.Repeat(whole, loop ? 3 : 1).SelectMany(s => s).Take(loop ? heard.Count : whole.Length);
+        Assert.Equal(expected, heard);
+        Assert.True(loop || reader.AtEnd);
+        Assert.True(heard.Count >= (loop ? 2.5 * whole.Length : whole.Length));
     }
 
     private delegate AssetCacheSlot Slot();

@@ -46,11 +46,9 @@ public static class SoundBank
             new AssetCache.Entry(c.Value.Name, c.Value.SampleRate, c.Value.Channels, MemoryMarshal.AsBytes(c.Value.Samples.AsSpan()).ToArray())));
     }));
 
-    private static AudioClip? Stored(string name)
-    {
-        if (!Store.TryTake(name, out var stored) || stored.Bytes.Length % sizeof(short) != 0 || stored.B is not (1 or 2) || stored.A <= 0) return null;
-        return new AudioClip(name, MemoryMarshal.Cast<byte, short>(stored.Bytes).ToArray(), stored.A, stored.B);
-    }
+    // A stored clip stays in the file until it is played: the music is streamed from there a little at a time, and an
+    // effect is read whole the first time it sounds.
+    private static AudioClip? Stored(string name) => Store.TryTake(name, out var stored) ? stored.AsClip(() => Create(name)) : null;
 
     /// <summary>The names of all clips, the music first.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Builders, b => b.Name);
