@@ -298,6 +298,9 @@ public sealed class AssetCacheSlot
         return false;
     }
 
+    /// <summary>Whether the file holds an asset of that name still to be taken (nothing is read or taken).</summary>
+    public bool Holds(string name) => stored.Value is { } assets && assets.ContainsKey(name);
+
     /// <summary>After the whole bank is ready: writes the file again when an asset had to be made.</summary>
     public void SaveIfMade(Func<IReadOnlyList<AssetCache.Entry>> entries)
     {

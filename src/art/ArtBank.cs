@@ -140,12 +140,15 @@ public static class ArtBank
 
     private static OrderedSprites BuildAll()
     {
-        // The recipes are independent, so the cores share the work, one picture at a time and the
-        // large landscapes first so that none of them is left to run alone at the end.
+        // A stored picture is only a line of the cache's table, taken here. The recipes of the others are independent,
+        // so the cores share the drawing, one picture at a time and the large landscapes first so that none of them is
+        // left to run alone at the end; a start that finds them all stored wakes no other core.
         var work = new List<Entry>(Entries.Length);
-        foreach (var entry in Entries) if (entry.IsLandscape) work.Add(entry);
-        foreach (var entry in Entries) if (!entry.IsLandscape) work.Add(entry);
-        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Cached.Value);
+        foreach (var entry in Entries)
+            if (Cache.Holds(entry.Name)) _ = entry.Cached.Value;
+        foreach (var entry in Entries) if (entry.IsLandscape && !entry.Cached.IsValueCreated) work.Add(entry);
+        foreach (var entry in Entries) if (!entry.IsLandscape && !entry.Cached.IsValueCreated) work.Add(entry);
+        if (work.Count > 0) Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Cached.Value);
         Canvas.ReleaseScratch();
         var sprites = Array.ConvertAll(Entries, e => e.Cached.Value);
         // Before anything is drawn, and so before a host lets go of any picture's pixels.

@@ -40,7 +40,14 @@ public static class SoundBank
     // The music alone takes most of the time, so it gets a worker of its own from the start.
     private static readonly Lazy<Task> Background = new(() => Task.Run(() =>
     {
-        Parallel.For(0, Cache.Length, i => _ = Cache[i].Value);
+        // Stored clips are only lines of the cache's table, taken here; the cores share the making of the others.
+        var made = new List<int>(Cache.Length);
+        for (int i = 0; i < Cache.Length; i++)
+        {
+            if (Store.Holds(Builders[i].Name)) _ = Cache[i].Value;
+            else made.Add(i);
+        }
+        if (made.Count > 0) Parallel.ForEach(made, i => _ = Cache[i].Value);
         ClipBuffer.ReleaseScratch();
         Store.SaveIfMade(() => Array.ConvertAll(Cache, c =>
             new AssetCache.Entry(c.Value.Name, c.Value.SampleRate, c.Value.Channels, MemoryMarshal.AsBytes(c.Value.Samples.AsSpan()).ToArray())));
