@@ -6,13 +6,17 @@ using Starrun.Engine.Prefs;
 using Starrun.Level;
 using Starrun.Progress.Keys;
 using Starrun.Run;
+using Starrun.UI;
 
 namespace Starrun.Bench;
 
 /// <summary>
 /// The game's own scene, headless, in a run that lasts: the character of the chosen scheme is equipped, Play is clicked,
 /// and Space is held and let go in a fixed pattern. A blind pattern cannot dodge, so the level manager's full
-/// protection is kept on: hits are absorbed, and the run goes on for as long as it is stepped.
+/// protection is kept on: hits are absorbed, and the run goes on for as long as it is stepped. With
+/// <see cref="ReviveEvery"/> set, the protection is taken away that often until the character dies, and the revive
+/// offer is taken (the wallet is topped up for it): the death, the clearing of the level and the revive are then part
+/// of the run too.
 /// </summary>
 public sealed class AuthoredRun
 {
@@ -61,13 +65,57 @@ public sealed class AuthoredRun
     /// <summary>Frames stepped since the run started.</summary>
     public int Frame => frame;
 
+    /// <summary>Frames between two deaths that are revived; 0 for none.</summary>
+    public int ReviveEvery { get; init; }
+
+    /// <summary>Revives taken so far.</summary>
+    public int Revives { get; private set; }
+
+    private enum Phase { Running, Dying, Reviving }
+
+    private Phase phase;
+    private int phaseSince;
+
     public void Step()
     {
-        Runtime.Input.SetKey(Key.Space, frame % PatternFrames < HeldFrames);
-        level.FullProtectionON = true;
+        if (phase == Phase.Running && ReviveEvery > 0 && frame > 0 && frame % ReviveEvery == 0)
+        {
+            // Every death is priced like the first, so that a run of any length can pay for its revives.
+            Player.TimesToRevive = 1;
+            Enter(Phase.Dying);
+        }
+        if (phase == Phase.Dying && Player.IsLoosing)
+        {
+            Runtime.Prefs.SetInt(PrefKeys.Coins, int.MaxValue);
+            Runtime.QueueClick(nameof(UIManager.Revive));
+            Enter(Phase.Reviving);
+        }
+        bool running = phase == Phase.Running;
+        // Let go and unprotected, a flyer sinks out of the level and a runner runs into the next obstacle.
+        Runtime.Input.SetKey(Key.Space, running && frame % PatternFrames < HeldFrames);
+        level.FullProtectionON = running;
         Runtime.Step(FrameTime);
         frame++;
-        if (Player.GoingDown || Player.IsLoosing || !Player.IsRunning)
-            throw new InvalidOperationException($"the run ended {frame} frames in; the figures would no longer be of a run");
+        if (phase == Phase.Running)
+        {
+            if (Player.GoingDown || Player.IsLoosing || !Player.IsRunning)
+                throw new InvalidOperationException($"the run ended {frame} frames in; the figures would no longer be of a run");
+        }
+        else if (phase == Phase.Reviving && Player.IsRunning && !Player.IsLoosing && Player.CountDown == 0f)
+        {
+            // the revive's count-down is over
+            Revives++;
+            phase = Phase.Running;
+        }
+        else if (frame - phaseSince > MaxCountDownFrames)
+        {
+            throw new InvalidOperationException($"{phase} from frame {phaseSince} did not end within {MaxCountDownFrames} frames");
+        }
+    }
+
+    private void Enter(Phase next)
+    {
+        phase = next;
+        phaseSince = frame;
     }
 }

@@ -65,6 +65,13 @@ public abstract class Behaviour : Component
         return copy;
     }
 
+    protected internal override void ResetFrom(Component template)
+    {
+        base.ResetFrom(template);
+        Awoken = false;
+        Started = false;
+    }
+
     internal override void OnRegistered(Scene scene)
     {
         HandlesTriggers = TriggerHandlers.Overrides(GetType());

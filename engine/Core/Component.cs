@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Starrun.Engine.Core;
 
 /// <summary>Anything that lives on a scene object. Plain state unless it is a <see cref="Behaviour"/>.</summary>
@@ -18,6 +21,24 @@ public abstract class Component
         copy.GameObject = owner;
         return copy;
     }
+
+    /// <summary>
+    /// Puts this component, of a destroyed clone that serves again for its template, in the state
+    /// <see cref="CloneFor"/> gives a new copy of <paramref name="template"/> (a component of the same type). A type
+    /// that deep-copies private state in <see cref="CloneFor"/> overrides this too, or its objects are never reused.
+    /// </summary>
+    protected internal virtual void ResetFrom(Component template) => FieldCopy.Copy(template, this);
+
+    private static readonly ConcurrentDictionary<Type, bool> Resettable = new();
+
+    /// <summary>Whether <see cref="ResetFrom"/> of this type does all that its <see cref="CloneFor"/> does.</summary>
+    internal static bool CanReset(Type type) => Resettable.GetOrAdd(type, static t =>
+    {
+        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var clone = t.GetMethod(nameof(CloneFor), Any, [typeof(GameObject)])!.DeclaringType!;
+        var reset = t.GetMethod(nameof(ResetFrom), Any, [typeof(Component)])!.DeclaringType!;
+        return clone.IsAssignableFrom(reset);
+    });
 
     /// <summary>Called after the component has joined a scene (at build, add or clone).</summary>
     internal virtual void OnRegistered(Scene scene) { }

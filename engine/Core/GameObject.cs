@@ -23,6 +23,17 @@ public sealed class GameObject
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// Set on a template whose clones come and go all through a run (effects, pickups, rockets): a clone of it that is
+    /// destroyed as a root is kept aside, and a later clone of the same template is that object again, made exactly as
+    /// a new clone would be (the template's values, creation hooks afresh, in the same order). Code must therefore let
+    /// go of a clone it destroyed: the object it held may come back as another clone.
+    /// </summary>
+    public bool PoolClones { get; set; }
+
+    /// <summary>The template of a clone whose template pools its clones; null otherwise.</summary>
+    internal GameObject? Template { get; set; }
     public ListView<Component> Components => new(components);
 
     public string Tag

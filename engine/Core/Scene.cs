@@ -23,6 +23,8 @@ public sealed class Scene
     private readonly HashSet<GameObject> kept = new();
     // From each template part to its copy, while one clone is being made; kept, so that a clone is not a new dictionary.
     private readonly Dictionary<object, object> cloneMap = new(ReferenceEqualityComparer.Instance);
+    // Destroyed clones of templates that pool their clones, by template, for the next clones of the same template.
+    private readonly Dictionary<GameObject, List<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
     private bool anyDestroyed;
     private uint effectSeeds;
 
@@ -82,7 +84,17 @@ public sealed class Scene
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion? rotation = null)
     {
         // Filled and emptied before any creation hook runs, so a hook that clones in turn finds it free.
-        var root = CloneTree(template, cloneMap);
+        GameObject root;
+        if (TakePooled(template) is { } pooled)
+        {
+            root = pooled;
+            ResetTree(template, root, cloneMap);
+        }
+        else
+        {
+            root = CloneTree(template, cloneMap);
+            if (template.PoolClones) root.Template = template;
+        }
         FixReferences(root, cloneMap);
         cloneMap.Clear();
         root.Transform.LocalRotation = rotation ?? Quaternion.Identity;
@@ -112,6 +124,56 @@ public sealed class Scene
         foreach (var child in source.Transform.Children)
             copy.Transform.AttachChildForClone(CloneTree(child.GameObject, map).Transform);
         return copy;
+    }
+
+    /// <summary>A destroyed clone of the template, made like a new copy of it: the template's values, as if never used.</summary>
+    private static void ResetTree(GameObject source, GameObject copy, Dictionary<object, object> map)
+    {
+        copy.IsDestroyed = false;
+        copy.Name = source.Name;
+        copy.Layer = source.Layer;
+        copy.SetTagSilently(source.Tag);
+        copy.SetActiveSilently(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        var from = source.Components;
+        var to = copy.Components;
+        for (int i = 0; i < from.Count; i++)
+        {
+            to[i].ResetFrom(from[i]);
+            map[from[i]] = to[i];
+        }
+        var kids = source.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) ResetTree(kids[i].GameObject, copy.Transform.GetChild(i).GameObject, map);
+    }
+
+    private GameObject? TakePooled(GameObject template)
+    {
+        if (!template.PoolClones || !pools.TryGetValue(template, out var pool)) return null;
+        while (pool.Count > 0)
+        {
+            var go = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            // the template may have changed since (a test's fixture, say); such an object is simply let go
+            if (SameMake(template, go)) return go;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a clone still has its template's shape: the same children and components, of types that can be reset.</summary>
+    private static bool SameMake(GameObject template, GameObject clone)
+    {
+        var a = template.Components;
+        var b = clone.Components;
+        if (a.Count != b.Count || template.Transform.ChildCount != clone.Transform.ChildCount) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i].GetType() != b[i].GetType() || !Component.CanReset(b[i].GetType())) return false;
+        for (int i = 0; i < template.Transform.ChildCount; i++)
+            if (!SameMake(template.Transform.GetChild(i).GameObject, clone.Transform.GetChild(i).GameObject)) return false;
+        return true;
     }
 
     private static void FixReferences(GameObject root, Dictionary<object, object> map)
@@ -285,9 +347,23 @@ public sealed class Scene
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        if (go.Transform.Parent is null) roots.Remove(go);
+        var template = go.Template;
+        bool pooled = false;
+        if (go.Transform.Parent is null)
+        {
+            roots.Remove(go);
+            pooled = template is { PoolClones: true } && SameMake(template, go);
+        }
         else go.Transform.DetachFromParent();
+        // a pooled object's physics body is put aside with its shapes, to be taken up again as they are
+        Physics.Parking = pooled;
         MarkDestroyed(go);
+        Physics.Parking = false;
+        if (pooled)
+        {
+            if (!pools.TryGetValue(template!, out var pool)) pools[template!] = pool = new List<GameObject>();
+            pool.Add(go);
+        }
         anyDestroyed = true;
     }
 

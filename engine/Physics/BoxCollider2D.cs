@@ -14,6 +14,8 @@ public sealed class BoxCollider2D : Collider2D
         set { size = value; Body?.MarkShapesDirty(); }
     }
 
+    private protected override bool SameShape(Collider2D other) => other is BoxCollider2D box && box.size == size && box.Offset == Offset;
+
     internal override Shape CreateShape(Vector2 scale)
     {
         float hx = MathF.Max(0.005f, MathF.Abs(size.X * scale.X) / 2f);

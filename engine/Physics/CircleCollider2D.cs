@@ -13,6 +13,8 @@ public sealed class CircleCollider2D : Collider2D
         set { radius = value; Body?.MarkShapesDirty(); }
     }
 
+    private protected override bool SameShape(Collider2D other) => other is CircleCollider2D circle && circle.radius == radius && circle.Offset == Offset;
+
     internal override Shape CreateShape(Vector2 scale)
     {
         float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));

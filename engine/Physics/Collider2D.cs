@@ -62,4 +62,19 @@ public abstract class Collider2D : Component
         copy.Body = null;
         return copy;
     }
+
+    /// <summary>Keeps the fixture it had, unless the template's shape differs from the one it was made for.</summary>
+    protected internal override void ResetFrom(Component template)
+    {
+        var (fixture, body) = (Fixture, Body);
+        bool stale = !SameShape((Collider2D)template);
+        base.ResetFrom(template);
+        (Fixture, Body, ShapeStale) = (fixture, body, stale);
+    }
+
+    /// <summary>Set when the shape's values changed without the body hearing of it; the fixture is then made again.</summary>
+    internal bool ShapeStale;
+
+    /// <summary>Whether the other collider (of the same type) has the same size, offset and the like.</summary>
+    private protected abstract bool SameShape(Collider2D other);
 }

@@ -123,6 +123,7 @@ internal sealed class PhysicsBody
             f.Tag = c;
             f.Friction = 0f;
             c.Fixture = f;
+            c.ShapeStale = false;
             c.ApplyToFixture();
         }
         builtScale = scale;

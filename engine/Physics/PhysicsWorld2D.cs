@@ -19,6 +19,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private readonly World world = new(Vector2.Zero);
     private readonly Dictionary<GameObject, PhysicsBody> bodies = new();
+    private readonly Dictionary<GameObject, PhysicsBody> parked = new();
     private readonly List<PhysicsBody> order = new();
     private readonly List<Collider2D> colliders = new();
     private HashSet<long> touching = new();
@@ -49,15 +50,22 @@ public sealed class PhysicsWorld2D : IDisposable
     internal static Vector2 GravityOf(Rigidbody2D rb) =>
         rb.Scene is null ? Vector2.Zero : rb.Scene.Physics.Gravity * rb.GravityScale * rb.Mass;
 
+    /// <summary>
+    /// Set while objects that go back to their template's pool are destroyed: their bodies are put aside whole, shapes
+    /// and all, and taken up again as they are when the object comes back as a clone.
+    /// </summary>
+    internal bool Parking;
+
     internal void Attach(Collider2D c)
     {
         var body = BodyFor(c.GameObject);
         c.Id = ++nextId;
-        // a shape kept from the previous scene still holds its fixture in that scene's world
-        c.Fixture = null;
+        // a shape kept from the previous scene still holds its fixture in that scene's world; one put aside here keeps its own
+        if (c.Body != body) c.Fixture = null;
         c.Body = body;
-        body.Colliders.Add(c);
-        body.MarkShapesDirty();
+        if (!body.Colliders.Contains(c)) body.Colliders.Add(c);
+        if (c.Fixture is null || c.ShapeStale) body.MarkShapesDirty();
+        else c.ApplyToFixture();
         colliders.Add(c);
     }
 
@@ -65,6 +73,11 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         colliders.Remove(c);
         if (c.Body is null) return;
+        if (Parking)
+        {
+            Park(c.Body);
+            return;
+        }
         c.Body.Colliders.Remove(c);
         if (c.Fixture != null) c.Body.Body.Remove(c.Fixture);
         if (c.Body.Colliders.Count == 0 && c.Body.Rigidbody is null) RemoveBody(c.Body);
@@ -78,11 +91,18 @@ public sealed class PhysicsWorld2D : IDisposable
         body.Rigidbody = rb;
         rb.Body = body;
         body.RefreshBodyType();
+        // a body put aside may have the type it had then; its mass is the template's again
+        body.ApplyMass();
     }
 
     internal void Detach(Rigidbody2D rb)
     {
         if (rb.Body is null) return;
+        if (Parking)
+        {
+            Park(rb.Body);
+            return;
+        }
         rb.Body.Rigidbody = null;
         if (rb.Body.Colliders.Count == 0) RemoveBody(rb.Body);
         else rb.Body.RefreshBodyType();
@@ -93,12 +113,23 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         if (!bodies.TryGetValue(go, out var body))
         {
-            body = new PhysicsBody(world, go);
+            if (!parked.Remove(go, out body)) body = new PhysicsBody(world, go);
             bodies[go] = body;
             order.Add(body);
         }
         orderDirty = true;
         return body;
+    }
+
+    /// <summary>Takes the body out of the world's work (no contacts, no steps) until its object comes back.</summary>
+    private void Park(PhysicsBody body)
+    {
+        if (!bodies.Remove(body.Owner)) return;
+        order.Remove(body);
+        parked[body.Owner] = body;
+        body.Body.Enabled = false;
+        body.Body.LinearVelocity = Vector2.Zero;
+        body.Body.AngularVelocity = 0f;
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -236,6 +267,7 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         world.Clear();
         bodies.Clear();
+        parked.Clear();
         order.Clear();
         colliders.Clear();
     }

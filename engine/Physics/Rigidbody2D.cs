@@ -63,4 +63,13 @@ public sealed class Rigidbody2D : Component
         copy.PendingVelocityChange = Vector2.Zero;
         return copy;
     }
+
+    protected internal override void ResetFrom(Component template)
+    {
+        var body = Body;
+        base.ResetFrom(template);
+        Body = body;
+        PendingForce = Vector2.Zero;
+        PendingVelocityChange = Vector2.Zero;
+    }
 }

@@ -124,12 +124,23 @@ public sealed class ParticleSystem : Behaviour
     protected internal override Component CloneFor(GameObject owner)
     {
         var copy = (ParticleSystem)base.CloneFor(owner);
-        // Its buffer comes from the scene it joins (one of an effect destroyed there, or a new one).
-        copy.capacity = MaxParticles;
-        copy.particles = [];
-        copy.Count = 0;
-        copy.playing = false;
+        copy.WithoutBuffer();
         return copy;
+    }
+
+    protected internal override void ResetFrom(Component template)
+    {
+        base.ResetFrom(template);
+        WithoutBuffer();
+    }
+
+    /// <summary>A copy's buffer comes from the scene it joins (one of an effect destroyed there, or a new one).</summary>
+    private void WithoutBuffer()
+    {
+        capacity = MaxParticles;
+        particles = [];
+        Count = 0;
+        playing = false;
     }
 
     internal override void OnRegistered(Scene scene)

@@ -7,7 +7,8 @@ namespace Starrun.Builders;
 
 /// <summary>
 /// The small particle effects of a run, as templates made outside the scene: each is one particle system on the
-/// template's root (the obstacle clearing resizes the shockwave through it) that bursts once when cloned.
+/// template's root (the obstacle clearing resizes the shockwave through it) that bursts once when cloned. Their clones
+/// are pooled: an effect made on every hit or pick-up reuses one that has gone.
 /// </summary>
 public static class EffectTemplates
 {
@@ -64,7 +65,7 @@ public static class EffectTemplates
 
     private static GameObject Burst(string name, Sprite sprite, int burst, float life, float speedMin, float speedMax, float size, Color from, Color to)
     {
-        var effect = new GameObject(name);
+        var effect = new GameObject(name) { PoolClones = true };
         var p = effect.AddComponent<ParticleSystem>();
         p.Sprite = sprite;
         p.Burst = burst;

@@ -11,7 +11,8 @@ namespace Starrun.Builders;
 /// <summary>
 /// The things a run is made of, as templates: the pieces of waves, the power-up pickups, the daily item, the rocket
 /// with its alert, and the runner's ceiling. Hit boxes are a little smaller than the pictures, so that a graze that
-/// looks like a miss is one.
+/// looks like a miss is one. The pickups, the daily item, the rocket and its alert come and go all through a run:
+/// their clones are pooled.
 /// </summary>
 public static class LevelPieces
 {
@@ -132,6 +133,7 @@ public static class LevelPieces
         pickup.AddComponent<LevelObj>().PowerUP = true;
         Halo(pickup, halo, PickupSize * 1.9f);
         Twinkle(pickup, halo);
+        pickup.PoolClones = true;
         return pickup;
     }
 
@@ -145,6 +147,7 @@ public static class LevelPieces
         var pink = new Color(255, 120, 200);
         Halo(item, pink, PickupSize * 2f);
         Twinkle(item, pink);
+        item.PoolClones = true;
         return item;
     }
 
@@ -157,6 +160,7 @@ public static class LevelPieces
         var tail = Child(rocket, "Exhaust", new Vector3(RocketLength / 2f, 0f, 0.05f));
         EffectTemplates.Stream(tail, ArtBank.SoftDot, rate: 70f, life: 0.35f, speedMin: 3f, speedMax: 6f, direction: 0f, spread: 25f,
             size: 0.5f, from: new Color(255, 200, 110), to: new Color(255, 90, 80, 0), followOwner: false);
+        rocket.PoolClones = true;
         return rocket;
     }
 
@@ -164,6 +168,7 @@ public static class LevelPieces
     {
         var alert = Thing("RocketAlert", ArtBank.RocketAlert, new Vector2(AlertSize), AlertOrder);
         alert.AddComponent<AlertBlink>();
+        alert.PoolClones = true;
         return alert;
     }
 

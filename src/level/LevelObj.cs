@@ -92,7 +92,11 @@ public sealed class LevelObj : Behaviour
                 Speed = 2f * Manager.LastSpeed;
                 if (RocketAlert is not null && !RocketAlert.IsDestroyed
                     && Vector3.Distance(MyTransform.Position, RocketAlert.Transform.Position) < AlertRemovalDistance)
+                {
                     Scene!.Destroy(RocketAlert);
+                    // A destroyed alert's object comes back as a later rocket's alert: this rocket must not hold on to it.
+                    RocketAlert = null;
+                }
             }
             else
             {

@@ -11,17 +11,20 @@ public sealed class EffectCloneTests
     private const float Lifetime = 0.5f;
     // Large enough that a new buffer would outweigh everything else a clone allocates.
     private const int Capacity = 4096;
+    private const int Clones = 3;
 
-    [Fact]
-    public void AnEffectClonedAfterOneWasDestroyedPlaysItsOwnBurstAndDiesOutAsTheFirstDid()
+    private sealed record Life(int Frames, long Bytes, List<string> Looks, GameObject Flare);
+
+    /// <summary>Three clones of a burst in turn, each destroyed once it has died out; what each showed frame by frame.</summary>
+    private static List<Life> PlayOneAfterAnother(bool pooled)
     {
-        var effect = new GameObject("Flare");
+        var effect = new GameObject("Flare") { PoolClones = pooled };
         var template = effect.AddComponent<ParticleSystem>();
         (template.Burst, template.Lifetime, template.MaxParticles) = (Burst, Lifetime, Capacity);
         var game = new SceneHarness(_ => { });
 
-        var lives = new List<(int Frames, long Bytes)>();
-        for (var clone = 0; clone < 3; clone++)
+        var lives = new List<Life>();
+        for (var clone = 0; clone < Clones; clone++)
         {
             var at = new Vector3(clone * 5f, 1f, 0f);
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -32,21 +35,42 @@ public sealed class EffectCloneTests
             // A fresh burst at the clone's place: nothing left over from the one before.
             Assert.Equal(Burst, particles.Count);
             Assert.All(particles.Particles.ToArray(), p => Assert.Equal((at, 0f), (p.Position, p.Age)));
-            var frames = 0;
-            while (particles.Count > 0 && frames < 120)
+            var looks = new List<string>();
+            while (particles.Count > 0 && looks.Count < 120)
             {
                 game.Step();
-                frames++;
+                looks.Add(string.Join(" ", particles.Particles.ToArray().Select(p => $"{particles.WorldPositionOf(p)}:{p.Size}:{particles.ColorOf(p)}")));
             }
             game.Scene.Destroy(flare);
             game.Step();
-            lives.Add((frames, bytes));
+            lives.Add(new Life(looks.Count, bytes, looks, flare));
         }
+        return lives;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEffectClonedAfterOneWasDestroyedPlaysItsOwnBurstAndDiesOutAsTheFirstDid(bool pooled)
+    {
+        var lives = PlayOneAfterAnother(pooled);
 
         // Every burst dies out within its particles' lifetimes (each 0.7 to 1.3 times the system's).
         Assert.All(lives, l => Assert.InRange(l.Frames, (int)(0.7f * Lifetime * 60), (int)MathF.Ceiling(1.3f * Lifetime * 60) + 1));
-        // The first clone takes a new buffer; the later ones the buffer of the one destroyed before them.
+        // The first clone takes a new buffer; the later ones the buffer of the one destroyed before them, and a pooled
+        // template's later clones are the first one's object again.
         Assert.True(lives[0].Bytes > Capacity * 32, $"the first clone allocated only {lives[0].Bytes} bytes");
         Assert.All(lives.Skip(1), l => Assert.True(l.Bytes < Capacity * 8, $"a later clone allocated {l.Bytes} bytes: a new particle buffer"));
+        Assert.All(lives.Skip(1), l => Assert.Equal(pooled, ReferenceEquals(lives[0].Flare, l.Flare)));
+        if (pooled) Assert.All(lives.Skip(1), l => Assert.True(l.Bytes < 512, $"a clone that came back allocated {l.Bytes} bytes"));
+    }
+
+    [Fact]
+    public void APooledEffectLooksAndLastsFrameByFrameAsNewClonesDo()
+    {
+        var made = PlayOneAfterAnother(pooled: false);
+        var pooled = PlayOneAfterAnother(pooled: true);
+
+        for (int i = 0; i < Clones; i++) Assert.Equal(made[i].Looks, pooled[i].Looks);
     }
 }
