@@ -33,7 +33,7 @@ public static class RunCensus
         }
     }
 
-    /// <summary>What a restart allocates once the first ones have warmed up, and the share of reading the content files.</summary>
+    /// <summary>What a restart allocates once the first ones have warmed up, and what reading the content files would add.</summary>
     private static void PrintRestarts(TextWriter output, AuthoredRun run)
     {
         const int Restarts = 10;
@@ -44,7 +44,7 @@ public static class RunCensus
         before = GC.GetAllocatedBytesForCurrentThread();
         _ = Content.AuthoredContent.Load();
         long content = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{"",-10} a restart: {perRestart} bytes allocated, of which reading the content files {content}");
+        output.WriteLine($"{"",-10} a restart: {perRestart} bytes allocated; reading the content files, which only a runtime's first load does, takes {content}");
     }
 
     private static string Count(Scene scene)

@@ -12,7 +12,8 @@ public static class EndslessGameScene
     public const int BuildIndex = 0;
 
     /// <summary>
-    /// Every content file is read and checked first, so that a fault stops the build before anything is in the scene.
+    /// Every content file is read and checked first (at the runtime's first load; a reload takes what was read then), so
+    /// that a fault stops the build before anything is in the scene.
     /// Then each part is added, in this order: the level (camera, backgrounds, ground, characters, waves, the level
     /// manager and the roster's records), the sound, the menus and their frames, the missions manager and the goals
     /// and challenge screens inside those frames, the characters and upgrades screens, which take the roster over,
@@ -21,7 +22,7 @@ public static class EndslessGameScene
     /// </summary>
     public static void Build(Scene scene)
     {
-        var content = AuthoredContent.Load();
+        var content = AuthoredContent.For(scene.Runtime);
         var ctx = new SceneContext(scene);
         var replays = ReplayBuilder.BuildFirst(ctx);
         // Before the level and the sound, so that the player's volumes and UI size are in force before the music

@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Starrun.Art;
 using Starrun.Audio.Synth;
+using Starrun.Engine.Core;
 using Starrun.Level;
 using Starrun.Progress;
 
@@ -18,9 +20,12 @@ public sealed class AuthoredContent
     public const string RosterFile = "characters.txt";
     public const string WavesFolder = "waves";
 
+    private readonly Dictionary<string, List<WaveGrid>> waveSets;
+
     private AuthoredContent(LevelTuning tuning, List<BackgroundLayer> layers, List<PowerUPVars> catalogue,
         Dictionary<string, List<WaveGrid>> waveSets, List<CharacterEntry> roster, MissionsVars[] missions, AdSettings ads)
     {
+        this.waveSets = waveSets;
         Tuning = tuning;
         Layers = layers;
         Catalogue = catalogue;
@@ -42,6 +47,30 @@ public sealed class AuthoredContent
 
     /// <summary>The theme shown with the first character; characters of this theme use the main background layers.</summary>
     public string MainTheme => Roster[0].Theme;
+
+    private sealed record Read(string Root, AuthoredContent Content);
+
+    private static readonly ConditionalWeakTable<GameRuntime, Read> ReadBy = new();
+
+    /// <summary>
+    /// The content for a scene of this runtime: the files are read and checked at its first load, and again only when
+    /// the content folder has changed since; later loads (a restart, back to the menu) take what was read then, with
+    /// fresh copies of the records a scene changes.
+    /// </summary>
+    public static AuthoredContent For(GameRuntime runtime)
+    {
+        if (!ReadBy.TryGetValue(runtime, out var read) || read.Root != ContentFiles.Root)
+        {
+            read = new Read(ContentFiles.Root, Load());
+            ReadBy.AddOrUpdate(runtime, read);
+        }
+        return read.Content.Fresh();
+    }
+
+    /// <summary>The same content with copies of the records a scene keeps its run-time state in.</summary>
+    private AuthoredContent Fresh() =>
+        new(Tuning, [.. Layers], Catalogue.Select(static p => p.Copy()).ToList(), waveSets, [.. Roster],
+            Array.ConvertAll(Missions, static m => m.Copy()), Ads);
 
     public static AuthoredContent Load()
     {

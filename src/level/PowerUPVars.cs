@@ -39,4 +39,7 @@ public sealed class PowerUPVars
     public float ButtonTimer;
     /// <summary>Used or picked up during this scene.</summary>
     public bool Used;
+
+    /// <summary>A copy with the same values, for a scene of its own.</summary>
+    public PowerUPVars Copy() => (PowerUPVars)MemberwiseClone();
 }

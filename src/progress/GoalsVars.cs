@@ -41,6 +41,14 @@ public sealed class GoalsVars
     /// <summary>The ten stage-1 targets, in the order of the fields; null until the goal is first scaled.</summary>
     private int[]? designed;
 
+    /// <summary>A copy with the same targets and the same designer's values kept aside.</summary>
+    public GoalsVars Copy()
+    {
+        var copy = (GoalsVars)MemberwiseClone();
+        copy.designed = (int[]?)designed?.Clone();
+        return copy;
+    }
+
     /// <summary>Sets every target to the designer's value times <paramref name="stage"/>.</summary>
     public void ScaleTargets(int stage)
     {

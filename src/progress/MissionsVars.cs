@@ -5,4 +5,7 @@ public sealed class MissionsVars
 {
     public GoalsVars[] Goal = [];
     public bool Unlocked;
+
+    /// <summary>A copy with copies of its goals, for a scene of its own.</summary>
+    public MissionsVars Copy() => new() { Goal = Array.ConvertAll(Goal, static g => g.Copy()), Unlocked = Unlocked };
 }

@@ -1,0 +1,32 @@
+using Starrun.Level;
+using Starrun.Progress;
+using Starrun.Tests.Harness;
+
+namespace Starrun.Tests.Content;
+
+/// <summary>A reload takes the content read at the first load, but no scene sees the records another scene changed.</summary>
+public sealed class ReloadContentTests
+{
+    [Fact]
+    public void AReloadedSceneGetsCatalogueAndMissionRecordsOfItsOwnWithTheAuthoredValues()
+    {
+        var game = GameHarness.Authored();
+        game.Step();
+        var catalogue = game.Find<LevelManager>().PowerUP;
+        var ladder = game.Find<MissionsManager>().Missions;
+        var authored = catalogue.Select(e => (e.Name, e.DefaultTime, e.Price)).ToList();
+        var targets = ladder[0].Goal.Select(g => g.OneDistance).ToList();
+        foreach (var entry in catalogue) (entry.Used, entry.Active, entry.Timer, entry.Price) = (true, true, 3f, 1);
+        foreach (var goal in ladder[0].Goal) goal.ScaleTargets(5);
+
+        game.Reload();
+
+        var again = game.Find<LevelManager>().PowerUP;
+        var againLadder = game.Find<MissionsManager>().Missions;
+        Assert.Equal(authored, again.Select(e => (e.Name, e.DefaultTime, e.Price)));
+        Assert.Equal(targets, againLadder[0].Goal.Select(g => g.OneDistance));
+        Assert.All(again, e => Assert.Equal((false, false, 0f), (e.Used, e.Active, e.Timer)));
+        Assert.All(again, e => Assert.DoesNotContain(e, catalogue));
+        Assert.All(againLadder[0].Goal, g => Assert.DoesNotContain(g, ladder[0].Goal));
+    }
+}
