@@ -37,11 +37,11 @@ public sealed partial class PlayerMovement
         return true;
     }
 
-    /// <summary>Pointer, touch, Space, or a gamepad's A or right trigger pressed in this frame; not by a dead character.</summary>
+    /// <summary>Pointer, touch, the fly key, or a gamepad's A or right trigger pressed in this frame; not by a dead character.</summary>
     private bool InputPressed() => !GoingDown
-        && (Input.PointerWentDown || Input.WentDown(Key.Space) || Input.WentDown(PadButton.A) || Input.WentDown(PadButton.RightTrigger));
+        && (Input.PointerWentDown || Input.WentDown(FlyKey()) || Input.WentDown(PadButton.A) || Input.WentDown(PadButton.RightTrigger));
 
-    /// <summary>Pointer, touch, Space, or a gamepad's A or right trigger held; a dead character never reacts.</summary>
+    /// <summary>Pointer, touch, the fly key, or a gamepad's A or right trigger held; a dead character never reacts.</summary>
     private bool InputHeld() => !GoingDown
         && (Input.PointerHeld || Input.IsDown(FlyKey()) || Input.IsDown(PadButton.A) || Input.IsDown(PadButton.RightTrigger));
 

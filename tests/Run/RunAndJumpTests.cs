@@ -3,17 +3,20 @@ using Starrun.Content;
 using Starrun.Engine.Core;
 using Starrun.Engine.Input;
 using Starrun.Engine.Physics;
+using Starrun.Engine.Prefs;
 using Starrun.Playtest;
+using Starrun.Progress.Keys;
 using Starrun.Run;
 
 namespace Starrun.Tests.Run;
 
 public class RunAndJumpTests
 {
-    private static RunFixture Runner(float coolDown) => new(s =>
+    private static RunFixture Runner(float coolDown, Action<PreferenceStore>? stored = null) => new(s =>
     {
         s.Scheme = GameControls.RunAndJump;
         s.Tune = p => p.JumpingCoolDownTimer = coolDown;
+        s.Stored = stored;
     });
 
     /// <summary>Per frame from the first held one: the ground test of that frame and whether its step jumped.</summary>
@@ -85,9 +88,9 @@ public class RunAndJumpTests
     }
 
     /// <summary>A runner let fall from above the floor, with a press of the input at one frame of its fall.</summary>
-    private static RunFixture DropOntoTheFloor(float coolDown, Action<RunFixture>? beforeTheDrop = null)
+    private static RunFixture DropOntoTheFloor(float coolDown, Action<RunFixture>? beforeTheDrop = null, Action<PreferenceStore>? stored = null)
     {
-        var f = Runner(coolDown);
+        var f = Runner(coolDown, stored);
         f.StartRun();
         f.Step(10);
         beforeTheDrop?.Invoke(f);
@@ -119,6 +122,27 @@ public class RunAndJumpTests
             f.Step();
             if (frame == pressAt && !held) f.Hold(false);
         }
+        Assert.True(f.Player.Grounded);
+        f.Step(2);
+
+        Assert.Equal(jumps, f.Body.Velocity.Y > 3f);
+    }
+
+    [Theory]
+    [InlineData(Key.F, true)]
+    [InlineData(Key.Space, false)]
+    public void AJumpKeptForTheLandingIsPressedWithThePlayersOwnKey(Key key, bool jumps)
+    {
+        // The player has made F the key to fly and jump.
+        static void BindF(PreferenceStore p) => p.SetString(PrefKeys.SettingsFlyKey, nameof(Key.F));
+        int landing = FramesToLand(DropOntoTheFloor(0.2f, stored: BindF));
+        var f = DropOntoTheFloor(0.2f, stored: BindF);
+        f.Step(landing - 4);
+        // A tap three frames before landing.
+        f.HoldKey(key);
+        f.Step();
+        f.HoldKey(key, false);
+        f.Step(3);
         Assert.True(f.Player.Grounded);
         f.Step(2);
 
