@@ -103,8 +103,10 @@ public sealed class GameRuntime
     {
         var (name, build) = scenes[buildIndex];
         HoldTimeWithoutFocus = false;
-        var keep = ActiveScene?.Unload() ?? new List<GameObject>();
+        var previous = ActiveScene;
+        var keep = previous?.Unload() ?? new List<GameObject>();
         var scene = new Scene(this, name, buildIndex);
+        if (previous is not null) scene.TakePoolsFrom(previous);
         ActiveScene = scene;
         foreach (var go in keep) scene.AdoptKept(go);
         build(scene);

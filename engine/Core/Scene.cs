@@ -23,8 +23,10 @@ public sealed class Scene
     private readonly HashSet<GameObject> kept = new();
     // From each template part to its copy, while one clone is being made; kept, so that a clone is not a new dictionary.
     private readonly Dictionary<object, object> cloneMap = new(ReferenceEqualityComparer.Instance);
-    // Destroyed clones of templates that pool their clones, by template, for the next clones of the same template.
-    private readonly Dictionary<GameObject, List<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
+    // Destroyed clones of templates that pool their clones, by template, for the next clones of the same template; a
+    // load hands them to the next scene, which serves clones of the same templates from them.
+    private Dictionary<GameObject, ClonePool> pools = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> unusedPools = new();
     private bool anyDestroyed;
     private uint effectSeeds;
 
@@ -43,7 +45,7 @@ public sealed class Scene
     public Camera MainCamera { get; }
 
     /// <summary>Buffers of the particle systems destroyed in this scene, for the next ones cloned.</summary>
-    internal ParticleBuffers ParticleBuffers { get; } = new();
+    internal ParticleBuffers ParticleBuffers { get; private set; } = new();
     public PhysicsWorld2D Physics { get; }
 
     /// <summary>Seconds since this scene was loaded.</summary>
@@ -152,15 +154,48 @@ public sealed class Scene
 
     private GameObject? TakePooled(GameObject template)
     {
-        if (!template.PoolClones || !pools.TryGetValue(template, out var pool)) return null;
-        while (pool.Count > 0)
+        if (!template.PoolClones) return null;
+        var free = PoolOf(template).Free;
+        while (free.Count > 0)
         {
-            var go = pool[^1];
-            pool.RemoveAt(pool.Count - 1);
+            var go = free[^1];
+            free.RemoveAt(free.Count - 1);
             // the template may have changed since (a test's fixture, say); such an object is simply let go
             if (SameMake(template, go)) return go;
         }
         return null;
+    }
+
+    private ClonePool PoolOf(GameObject template)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new ClonePool();
+        pool.Used = true;
+        return pool;
+    }
+
+    /// <summary>
+    /// The pool a clone goes back to when destroyed as a root, or null. Clones attached to it since (a flare on a coin)
+    /// are not part of its make: they are taken off and go their own way first.
+    /// </summary>
+    private ClonePool? PoolFor(GameObject go, bool inFrame)
+    {
+        if (go.Template is not { PoolClones: true } template) return null;
+        TakeOffAttachedClones(go, inFrame);
+        return SameMake(template, go) ? PoolOf(template) : null;
+    }
+
+    private void TakeOffAttachedClones(GameObject go, bool inFrame)
+    {
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = go.Transform.GetChild(i).GameObject;
+            if (child.Template is null) TakeOffAttachedClones(child, inFrame);
+            else
+            {
+                child.Transform.DetachFromParent();
+                Retire(child, inFrame);
+            }
+        }
     }
 
     /// <summary>Whether a clone still has its template's shape: the same children and components, of types that can be reset.</summary>
@@ -347,24 +382,25 @@ public sealed class Scene
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var template = go.Template;
-        bool pooled = false;
-        if (go.Transform.Parent is null)
-        {
-            roots.Remove(go);
-            pooled = template is { PoolClones: true } && SameMake(template, go);
-        }
+        Retire(go, inFrame: true);
+        anyDestroyed = true;
+    }
+
+    /// <summary>
+    /// Takes an object out of the scene for good, or, a clone of a template that pools its clones, into its pool. In a
+    /// frame, a pooled object's physics body is put aside with its shapes, to be taken up again as they are; at a load
+    /// the world goes, and the object meets the next scene's afresh.
+    /// </summary>
+    private void Retire(GameObject go, bool inFrame)
+    {
+        bool root = go.Transform.Parent is null;
+        if (root) roots.Remove(go);
         else go.Transform.DetachFromParent();
-        // a pooled object's physics body is put aside with its shapes, to be taken up again as they are
-        Physics.Parking = pooled;
+        var pool = root ? PoolFor(go, inFrame) : null;
+        Physics.Parking = pool is not null && inFrame;
         MarkDestroyed(go);
         Physics.Parking = false;
-        if (pooled)
-        {
-            if (!pools.TryGetValue(template!, out var pool)) pools[template!] = pool = new List<GameObject>();
-            pool.Add(go);
-        }
-        anyDestroyed = true;
+        pool?.Free.Add(go);
     }
 
     private void MarkDestroyed(GameObject go)
@@ -474,8 +510,14 @@ public sealed class Scene
         foreach (var r in roots.ToArray())
         {
             if (kept.Contains(r)) { keep.Add(r); continue; }
-            MarkDestroyed(r);
+            Retire(r, inFrame: false);
         }
+        // Only the pools of templates cloned in this scene go on: a template made anew by each load is not seen again.
+        foreach (var (template, pool) in pools)
+            if (!pool.Used) unusedPools.Add(template);
+            else pool.Used = false;
+        foreach (var template in unusedPools) pools.Remove(template);
+        unusedPools.Clear();
         foreach (var go in keep) Detach(go);
         roots.Clear();
         Physics.Dispose();
@@ -488,6 +530,13 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Takes over the pooled clones and the particle buffers the previous scene had, for clones of the same templates.</summary>
+    internal void TakePoolsFrom(Scene previous)
+    {
+        (pools, previous.pools) = (previous.pools, pools);
+        ParticleBuffers = previous.ParticleBuffers;
+    }
+
     /// <summary>Takes in an object kept from the previous scene: its behaviours keep their state and are not created again.</summary>
     internal void AdoptKept(GameObject go)
     {
@@ -495,4 +544,11 @@ public sealed class Scene
         AddRoot(go);
         kept.Add(go);
     }
+}
+
+/// <summary>The destroyed clones of one template, and whether the template was cloned in this scene.</summary>
+internal sealed class ClonePool
+{
+    public readonly List<GameObject> Free = new();
+    public bool Used;
 }

@@ -50,7 +50,7 @@ public static class LevelBuilder
 
         // Templates live outside the scene; waves are built where their clones will be placed.
         float waveX = runX + tuning.WaveSpace;
-        var waveSets = content.WaveSets.ToDictionary(s => s.Key, s => s.Value.Select(g => new WaveVars { Name = g.Name, Obj = WaveTemplates.Build(g, waveX), FromSpeed = g.FromSpeed }).ToArray());
+        var waveSets = content.WaveSets.ToDictionary(s => s.Key, s => s.Value.Select(g => new WaveVars { Name = g.Name, Obj = WaveTemplates.For(g, waveX), FromSpeed = g.FromSpeed }).ToArray());
         var catalogue = content.Catalogue.ToArray();
         foreach (var entry in catalogue)
             if (entry.SpawnInGame || entry.PurchaseAndSpawnInGame) entry.Obj = LevelPieces.PowerUpPickup(entry, HaloOf(entry));

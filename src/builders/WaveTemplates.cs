@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Starrun.Content;
 using Starrun.Engine.Core;
@@ -12,6 +13,24 @@ namespace Starrun.Builders;
 /// </summary>
 public static class WaveTemplates
 {
+    private sealed record Made(float RootX, GameObject Template);
+
+    private static readonly ConditionalWeakTable<WaveGrid, Made> Templates = new();
+
+    /// <summary>
+    /// The template of a grid placed at <paramref name="rootX"/>, made once: a reload reads the same grids again (see
+    /// <see cref="AuthoredContent.For"/>) and so gets the same templates, whose clones it takes from the scene before
+    /// rather than making them anew.
+    /// </summary>
+    public static GameObject For(WaveGrid grid, float rootX)
+    {
+        if (Templates.TryGetValue(grid, out var made) && made.RootX == rootX) return made.Template;
+        var template = Build(grid, rootX);
+        template.PoolClones = true;
+        Templates.AddOrUpdate(grid, new Made(rootX, template));
+        return template;
+    }
+
     public static GameObject Build(WaveGrid grid, float rootX)
     {
         var root = new GameObject("Wave " + grid.Name);

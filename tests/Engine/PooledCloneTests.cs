@@ -135,4 +135,39 @@ public sealed class PooledCloneTests
 
         Assert.NotSame(first, game.Scene.Instantiate(template, Vector3.Zero));
     }
+
+    [Fact]
+    public void AReloadServesClonesOfTheSameTemplateFromTheSceneBeforeAndForgetsTemplatesItDidNotClone()
+    {
+        GameObject? template = null, once = null;
+        var clones = new List<GameObject>();
+        var game = new SceneHarness(scene =>
+        {
+            template ??= Template(null);
+            // each scene clones the lasting template; only the first clones a template of its own
+            clones.Add(scene.Instantiate(template, new Vector3(10 + 10 * clones.Count, 0, 0)));
+            if (once is null) scene.Instantiate(once = new GameObject("Once") { PoolClones = true }, Vector3.Zero);
+            TriggerFixtures.AddRunner(scene, contacts, kinematic: true, solid: false);
+        });
+        clones[0].GetComponent<Counter>()!.Count = 99;
+        game.Step();
+        journal.Clear();
+
+        game.Runtime.LoadScene(0);
+        game.Step();
+
+        Assert.Same(clones[0], clones[1]);
+        Assert.Equal((7, 1), (clones[1].GetComponent<Counter>()!.Count, clones[1].GetComponent<Counter>()!.Awakes));
+        // the scene before heard that it was left; the new one creates and starts the object afresh
+        Assert.Equal(new[] { "P.OnSceneLeft@1", "P.Awake@1", "P.OnEnable@1", "P.Start@2", "P.Update@2" }, journal);
+        // its shape is in the new scene's world: it meets the new runner
+        clones[1].Transform.Position = new Vector3(-1, 0, 0);
+        game.Step();
+        Assert.Equal(new[] { "Tip@3" }, contacts);
+
+        // "Once" was not cloned in the second scene: the third makes its own.
+        game.Runtime.LoadScene(0);
+        Assert.NotSame(once, game.Scene.Instantiate(once!, Vector3.Zero));
+        Assert.Same(clones[0], clones[2]);
+    }
 }
