@@ -507,6 +507,7 @@ public sealed class Scene
     {
         Leave();
         var keep = new List<GameObject>();
+        Physics.Abandon();
         foreach (var r in roots.ToArray())
         {
             if (kept.Contains(r)) { keep.Add(r); continue; }

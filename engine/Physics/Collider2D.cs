@@ -16,6 +16,8 @@ public abstract class Collider2D : Component
     internal Fixture? Fixture;
     internal PhysicsBody? Body;
     internal int Id;
+    /// <summary>In the world's list of shapes (not taken out since).</summary>
+    internal bool Listed;
 
     public bool IsTrigger
     {

@@ -33,6 +33,8 @@ internal sealed class PhysicsBody
     public Rigidbody2D? Rigidbody { get; set; }
     public List<Collider2D> Colliders { get; } = new();
     public bool HasListener;
+    /// <summary>In the world's list of bodies (not taken out or put aside since).</summary>
+    public bool Listed;
 
     public bool IsDynamic => Rigidbody is { IsKinematic: false };
 

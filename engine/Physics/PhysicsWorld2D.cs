@@ -45,7 +45,14 @@ public sealed class PhysicsWorld2D : IDisposable
     public Vector2 Gravity { get; set; } = new(0f, -30f);
 
     /// <summary>Bodies in the world: one per object with a shape or a rigid body.</summary>
-    public int BodyCount => order.Count;
+    public int BodyCount
+    {
+        get
+        {
+            Sweep();
+            return order.Count;
+        }
+    }
 
     internal static Vector2 GravityOf(Rigidbody2D rb) =>
         rb.Scene is null ? Vector2.Zero : rb.Scene.Physics.Gravity * rb.GravityScale * rb.Mass;
@@ -55,6 +62,26 @@ public sealed class PhysicsWorld2D : IDisposable
     /// and all, and taken up again as they are when the object comes back as a clone.
     /// </summary>
     internal bool Parking;
+
+    /// <summary>
+    /// Set while the scene is unloaded: the world goes with it, so shapes and bodies are only let go, not taken out one by
+    /// one (which, for every shape of a scene, costs a search of lists of all of them).
+    /// </summary>
+    private bool abandoned;
+
+    // Shapes and bodies taken out since the last sweep are still in these lists, marked: destroying many at once (a
+    // wave pool) would otherwise search the lists once for each of them.
+    private bool sweepDue;
+    private static readonly Predicate<Collider2D> Detached = static c => !c.Listed;
+    private static readonly Predicate<PhysicsBody> Unlisted = static b => !b.Listed;
+
+    private void Sweep()
+    {
+        if (!sweepDue) return;
+        colliders.RemoveAll(Detached);
+        order.RemoveAll(Unlisted);
+        sweepDue = false;
+    }
 
     internal void Attach(Collider2D c)
     {
@@ -67,12 +94,22 @@ public sealed class PhysicsWorld2D : IDisposable
         if (c.Fixture is null || c.ShapeStale) body.MarkShapesDirty();
         else c.ApplyToFixture();
         colliders.Add(c);
+        c.Listed = true;
     }
 
     internal void Detach(Collider2D c)
     {
-        colliders.Remove(c);
+        if (c.Listed)
+        {
+            c.Listed = false;
+            sweepDue = true;
+        }
         if (c.Body is null) return;
+        if (abandoned)
+        {
+            (c.Fixture, c.Body) = (null, null);
+            return;
+        }
         if (Parking)
         {
             Park(c.Body);
@@ -98,6 +135,11 @@ public sealed class PhysicsWorld2D : IDisposable
     internal void Detach(Rigidbody2D rb)
     {
         if (rb.Body is null) return;
+        if (abandoned)
+        {
+            rb.Body = null;
+            return;
+        }
         if (Parking)
         {
             Park(rb.Body);
@@ -111,11 +153,13 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private PhysicsBody BodyFor(GameObject go)
     {
+        Sweep();
         if (!bodies.TryGetValue(go, out var body))
         {
             if (!parked.Remove(go, out body)) body = new PhysicsBody(world, go);
             bodies[go] = body;
             order.Add(body);
+            body.Listed = true;
         }
         orderDirty = true;
         return body;
@@ -125,7 +169,7 @@ public sealed class PhysicsWorld2D : IDisposable
     private void Park(PhysicsBody body)
     {
         if (!bodies.Remove(body.Owner)) return;
-        order.Remove(body);
+        Unlist(body);
         parked[body.Owner] = body;
         body.Body.Enabled = false;
         body.Body.LinearVelocity = Vector2.Zero;
@@ -135,13 +179,20 @@ public sealed class PhysicsWorld2D : IDisposable
     private void RemoveBody(PhysicsBody body)
     {
         bodies.Remove(body.Owner);
-        order.Remove(body);
+        Unlist(body);
         world.Remove(body.Body);
+    }
+
+    private void Unlist(PhysicsBody body)
+    {
+        body.Listed = false;
+        sweepDue = true;
     }
 
     /// <summary>Runs the fixed steps this frame's time calls for, then reports the trigger contacts that began in them.</summary>
     internal void Step(float dt)
     {
+        Sweep();
         if (orderDirty) RefreshListeners();
         accumulator += dt;
         int steps = 0;
@@ -163,6 +214,7 @@ public sealed class PhysicsWorld2D : IDisposable
             var b = order[i];
             if (b.Owner.IsDestroyed && b.Colliders.Count == 0 && b.Rigidbody is null) RemoveBody(b);
         }
+        Sweep();
         foreach (var b in order)
         {
             b.HasListener = false;
@@ -240,6 +292,7 @@ public sealed class PhysicsWorld2D : IDisposable
     /// </summary>
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask)
     {
+        Sweep();
         probe.Radius = MathF.Max(0.0001f, radius);
         var xfP = new AetherTransform(center, 0f);
         for (int j = 0; j < colliders.Count; j++)
@@ -263,9 +316,13 @@ public sealed class PhysicsWorld2D : IDisposable
         return manifold.PointCount > 0;
     }
 
+    /// <summary>The scene is being unloaded: from now on shapes and bodies are only let go, and the world goes with the scene.</summary>
+    internal void Abandon() => abandoned = true;
+
     public void Dispose()
     {
-        world.Clear();
+        // an abandoned world is left to the collector whole: taking its bodies out one by one costs a search for each
+        if (!abandoned) world.Clear();
         bodies.Clear();
         parked.Clear();
         order.Clear();
