@@ -92,8 +92,8 @@ public sealed class PathSearch
 
     /// <summary>
     /// The inputs a player would give from the first entry state: the input is kept while keeping it still leads
-    /// through; where it no longer would, it changes in the middle of the stretch of frames in which a change still
-    /// leads through, the safest moment for a hand that is a little early or late. With no way through, the way that
+    /// through; where it no longer would, it changes in the middle of the longest stretch of frames in which a change
+    /// still leads through, the safest moment for a hand that is a little early or late. With no way through, the way that
     /// lives longest. As many inputs as frames that way lives.
     /// </summary>
     public List<bool> BestInputs(bool held)
@@ -104,7 +104,7 @@ public sealed class PathSearch
         while (f < Frames)
         {
             // Walk the input kept as far as it leads through, noting where a change would lead through too.
-            int j = i, g = f, runStart = -1, runEnd = -1;
+            int j = i, g = f, runStart = -1, runEnd = -1, from = -1, to = -2;
             bool dead = false;
             for (; g < Frames; g++)
             {
@@ -112,8 +112,12 @@ public sealed class PathSearch
                 var next = layers[g + 1];
                 int keep = layer.Child[2 * j + (held ? 1 : 0)], turn = layer.Child[2 * j + (held ? 0 : 1)];
                 bool turnGood = turn >= 0 && turn != keep && next.Good[turn];
-                if (turnGood && (runStart < 0 || runEnd != g - 1)) runStart = g;
-                if (turnGood) runEnd = g;
+                if (turnGood)
+                {
+                    if (to != g - 1) from = g;
+                    to = g;
+                    if (runStart < 0 || to - from >= runEnd - runStart) (runStart, runEnd) = (from, to);
+                }
                 if (keep < 0 || !next.Good[keep])
                 {
                     dead = true;

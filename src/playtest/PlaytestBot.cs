@@ -24,10 +24,11 @@ public readonly record struct BotRun(float Seconds, string Cause);
 
 /// <summary>
 /// Plays runs of the game's own scene through the player's input alone (Space held or not), choosing it by looking
-/// ahead with the checker's search over what is on screen: every few frames it takes the hazards in view as they are,
-/// searches the ways through the next second and a half from where its character will be once it has reacted, and
-/// queues the inputs of the way it likes best (the one that lasts longest, turning as seldom as it can), each change
-/// of input moved by a random timing error.
+/// ahead with the checker's search over what is on screen: it takes the hazards in view as they are, searches every way
+/// through the next moment from where its character will be once it has reacted, and queues the inputs of the way it
+/// likes best (the one that lasts longest, turning as seldom as it can, each turn in the middle of its window). It keeps
+/// to that plan until something new comes into view or the plan stops leading clear, and each change of input its hand
+/// gives lands early or late by a random timing error.
 /// </summary>
 public sealed class PlaytestBot
 {
@@ -35,13 +36,20 @@ public sealed class PlaytestBot
     /// <summary>A flyer looks a second and a half ahead; a runner as far as two jumps take it, so that it sees where it lands.</summary>
     private readonly int horizon;
     private const int PlanEvery = 6;
-    private const int Beam = 400;
 
     private readonly CharacterModel model;
     private readonly int character;
     private readonly Skill skill;
     private readonly PathSearch search = new();
     private readonly Dictionary<Collider2D, ShapeProbe> shapes = new();
+    /// <summary>The inputs of the plan as the bot means them, before its hand's timing error.</summary>
+    private bool[] intended = [];
+    /// <summary>The frame the plan being followed reaches to.</summary>
+    private int planEnd;
+    private readonly List<CoursePiece> hazards = new();
+    /// <summary>The hazards in view, and those the plan being followed was made for.</summary>
+    private readonly List<LevelObj> owners = new();
+    private readonly HashSet<LevelObj> inView = new(), seen = new();
 
     public PlaytestBot(CharacterModel model, int character, Skill skill)
     {
@@ -58,6 +66,9 @@ public sealed class PlaytestBot
         var player = game.Player;
         var dice = new Random(seed);
         var queue = new bool[MaxRunFrames + horizon + skill.ReactionFrames + skill.TimingError + 2];
+        intended = new bool[queue.Length];
+        planEnd = 0;
+        seen.Clear();
         var state = Observe(player, default);
         for (int t = 0; t < MaxRunFrames; t++)
         {
@@ -81,7 +92,11 @@ public sealed class PlaytestBot
         return new MotionState { Y = t.Position.Y, Velocity = player.Velocity, Rotation = t.Rotation, Angle = GameMath.AngleZ(t.Rotation), Held = was.Held };
     }
 
-    /// <summary>Looks at the hazards in view now and queues the inputs for the frames after its reaction time.</summary>
+    /// <summary>
+    /// Looks at the hazards in view now and queues the inputs for the frames after its reaction time. A player keeps to
+    /// the plan made while it still leads clear, nothing new has come into view and it still reaches well ahead: looking
+    /// again every few frames would push each move to the last moment it still works, where any error is fatal.
+    /// </summary>
     private void Plan(HeadlessGame game, MotionState now, bool[] queue, int t, Random dice)
     {
         int delay = skill.ReactionFrames;
@@ -89,9 +104,9 @@ public sealed class PlaytestBot
         var start = now;
         for (int k = 0; k < delay; k++) start = model.Step(start, queue[t + k] && model.Steers(start), HeadlessGame.FrameTime);
 
-        var level = game.Level;
-        float unitsPerFrame = level.LastSpeed * HeadlessGame.FrameTime;
-        var hazards = new List<CoursePiece>();
+        float unitsPerFrame = game.Level.LastSpeed * HeadlessGame.FrameTime;
+        hazards.Clear();
+        owners.Clear();
         var items = game.Runtime.ActiveScene!.All<LevelObj>();
         for (int i = 0; i < items.Count; i++)
         {
@@ -103,26 +118,71 @@ public sealed class PlaytestBot
             float speed = item.Rocket ? 2f * unitsPerFrame : unitsPerFrame;
             var p = item.Transform.Position;
             hazards.Add(new CoursePiece(probe, new Vector2(p.X - speed * delay, p.Y), GameMath.AngleZ(item.Transform.Rotation), speed, 0, 0));
+            owners.Add(item);
         }
-        var course = Course.Of(hazards, horizon, model);
-        search.Run(model, course, [start], Beam);
-        var plan = search.BestInputs(start.Held);
-
-        // The plan's changes of input land a little early or late, each by its own error.
         int at = t + delay;
-        int shift = 0;
-        bool previous = start.Held;
-        for (int k = 0; k < plan.Count; k++)
+        var course = Course.Of(hazards, horizon, model);
+
+        inView.Clear();
+        for (int f = 0; f <= horizon; f++)
+            foreach (int h in course.Near(f)) inView.Add(owners[h]);
+        int left = planEnd - at;
+        if (left >= horizon / 2 && inView.IsSubsetOf(seen) && Follows(course, start, at, left)) return;
+        seen.Clear();
+        seen.UnionWith(inView);
+
+        // Every way through what is in view: a player who sees a gap can aim for it.
+        search.Run(model, course, [start], int.MaxValue);
+        Queue(search.BestInputs(start.Held), start, at, t, queue, dice);
+    }
+
+    /// <summary>
+    /// Means <paramref name="plan"/> from frame <paramref name="from"/> to the end of the look-ahead and queues it as the
+    /// hand gives it: each change of input a little early or late by its own error (a runner's tap as one change), a late
+    /// one keeping the input before it meanwhile, an early one taking over the frames it comes before.
+    /// </summary>
+    private void Queue(List<bool> plan, MotionState s, int from, int t, bool[] queue, Random dice)
+    {
+        planEnd = t + skill.ReactionFrames + horizon;
+        // Only what the character answers to is meant: a runner in the air is given nothing, so that a jump is one tap.
+        int shift = 0, next = from;
+        bool previous = s.Held;
+        for (int k = 0; from + k < planEnd; k++)
         {
-            if (plan[k] != previous)
-            {
-                shift = dice.Next(-skill.TimingError, skill.TimingError + 1);
-                previous = plan[k];
-            }
-            int f = Math.Max(t, at + k + shift);
-            queue[f] = plan[k];
+            bool held = k < plan.Count && plan[k] && model.Steers(s);
+            intended[from + k] = held;
+            s = model.Step(s, held, HeadlessGame.FrameTime);
+            if (held != previous && (held || model is not RunnerModel)) shift = dice.Next(-skill.TimingError, skill.TimingError + 1);
+            int f = Math.Max(t, from + k + shift);
+            while (next < f) queue[next++] = previous;
+            for (int g = f; g < next; g++) queue[g] = held;
+            if (next == f) queue[next++] = held;
+            previous = held;
         }
-        for (int k = plan.Count; k < horizon; k++) queue[at + k] = false;
+    }
+
+    /// <summary>Whether the intended inputs of the <paramref name="frames"/> frames from <paramref name="at"/> keep the character clear of the course.</summary>
+    private bool Follows(Course course, MotionState s, int at, int frames)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            s = model.Step(s, intended[at + f] && model.Steers(s), HeadlessGame.FrameTime);
+            if (model.FellOut(s) || Touches(course, s, f + 1)) return false;
+        }
+        return true;
+    }
+
+    private bool Touches(Course course, in MotionState s, int frame)
+    {
+        var near = course.Near(frame);
+        var at = new Vector2(model.X, s.Y);
+        float angle = model.Angle(s);
+        for (int k = 0; k < near.Count; k++)
+        {
+            var p = course.Hazards[near[k]];
+            if (model.Body.Overlaps(at, angle, p.Shape, new Vector2(p.XAt(frame), p.Start.Y), p.Angle)) return true;
+        }
+        return false;
     }
 
     /// <summary>The wave of the hazard that touches the character, or the rocket.</summary>
