@@ -8,7 +8,8 @@ namespace Starrun.Engine.Physics;
 
 /// <summary>
 /// The physics side of one scene object: an Aether body with a fixture per collider. Objects without a rigid body
-/// get a static body that still follows their object when code moves it.
+/// get a static body that still follows their object when code moves it. The Aether body is made when the object is
+/// first active: a clone kept switched off (a wave pool's, say) costs the world nothing until it is used.
 /// </summary>
 internal sealed class PhysicsBody
 {
@@ -16,20 +17,21 @@ internal sealed class PhysicsBody
     private int syncedVersion = -1;
     private Vector2 builtScale;
     private bool shapesDirty = true;
+    private Body? body;
 
     public PhysicsBody(World world, GameObject owner)
     {
         this.world = world;
         Owner = owner;
-        Body = world.CreateBody(Vector2.Zero, 0f, BodyType.Static);
-        Body.Tag = this;
-        // Continuous collision makes garbage on every step of a dynamic body that touches anything. Without it a body
-        // passes through a solid shape only by crossing all of its thickness within one step (a 60th of a second).
-        Body.IgnoreCCD = true;
     }
 
     public GameObject Owner { get; }
-    public Body Body { get; }
+
+    /// <summary>The Aether body, made now if it was not yet.</summary>
+    public Body Body => body ?? Make();
+
+    /// <summary>The Aether body if it has been made, else null.</summary>
+    public Body? Made => body;
     public Rigidbody2D? Rigidbody { get; set; }
     public List<Collider2D> Colliders { get; } = new();
     public bool HasListener;
@@ -40,24 +42,36 @@ internal sealed class PhysicsBody
 
     public Vector2 Velocity
     {
-        get => Body.LinearVelocity;
+        get => body?.LinearVelocity ?? Vector2.Zero;
         set => Body.LinearVelocity = value;
+    }
+
+    private Body Make()
+    {
+        body = world.CreateBody(Vector2.Zero, 0f, BodyType.Static);
+        body.Tag = this;
+        // Continuous collision makes garbage on every step of a dynamic body that touches anything. Without it a body
+        // passes through a solid shape only by crossing all of its thickness within one step (a 60th of a second).
+        body.IgnoreCCD = true;
+        RefreshBodyType();
+        return body;
     }
 
     public void MarkShapesDirty() => shapesDirty = true;
 
     public void RefreshBodyType()
     {
+        if (body is null) return;
         var type = Rigidbody is null ? BodyType.Static : Rigidbody.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
-        if (Body.BodyType == type) return;
-        Body.BodyType = type;
-        if (type != BodyType.Dynamic) Body.LinearVelocity = Vector2.Zero;
+        if (body.BodyType == type) return;
+        body.BodyType = type;
+        if (type != BodyType.Dynamic) body.LinearVelocity = Vector2.Zero;
         ApplyMass();
     }
 
     public void ApplyMass()
     {
-        if (Rigidbody is null || Body.BodyType != BodyType.Dynamic) return;
+        if (Rigidbody is null || body is null || body.BodyType != BodyType.Dynamic) return;
         Body.FixedRotation = Rigidbody.FixedRotation;
         Body.Mass = MathF.Max(1e-4f, Rigidbody.Mass);
     }
@@ -66,8 +80,12 @@ internal sealed class PhysicsBody
     public bool SyncIn()
     {
         bool active = !Owner.IsDestroyed && Owner.ActiveInHierarchy;
-        if (Body.Enabled != active) Body.Enabled = active;
-        if (!active) return false;
+        if (!active)
+        {
+            if (body is { Enabled: true }) body.Enabled = false;
+            return false;
+        }
+        if (!Body.Enabled) Body.Enabled = true;
 
         var t = Owner.Transform;
         var scale3 = t.LossyScale;
@@ -101,7 +119,7 @@ internal sealed class PhysicsBody
     /// <summary>After a step: a dynamic body carries its object along.</summary>
     public void SyncOut()
     {
-        if (!IsDynamic || !Body.Enabled) return;
+        if (!IsDynamic || body is not { Enabled: true }) return;
         var t = Owner.Transform;
         var p = t.Position;
         var bp = Body.Position;

@@ -171,16 +171,17 @@ public sealed class PhysicsWorld2D : IDisposable
         if (!bodies.Remove(body.Owner)) return;
         Unlist(body);
         parked[body.Owner] = body;
-        body.Body.Enabled = false;
-        body.Body.LinearVelocity = Vector2.Zero;
-        body.Body.AngularVelocity = 0f;
+        if (body.Made is not { } made) return;
+        made.Enabled = false;
+        made.LinearVelocity = Vector2.Zero;
+        made.AngularVelocity = 0f;
     }
 
     private void RemoveBody(PhysicsBody body)
     {
         bodies.Remove(body.Owner);
         Unlist(body);
-        world.Remove(body.Body);
+        if (body.Made is { } made) world.Remove(made);
     }
 
     private void Unlist(PhysicsBody body)
@@ -232,7 +233,7 @@ public sealed class PhysicsWorld2D : IDisposable
         for (int i = 0; i < order.Count; i++) order[i].SyncIn();
         world.Step(GameRuntime.FixedDeltaTime, ref iterations);
         for (int i = 0; i < order.Count; i++)
-            if (order[i].IsDynamic && order[i].Body.Enabled) SolidPushOut.Resolve(order[i].Body);
+            if (order[i].IsDynamic && order[i].Made is { Enabled: true } dynamic) SolidPushOut.Resolve(dynamic);
         for (int i = 0; i < order.Count; i++) order[i].SyncOut();
         FindTriggerContacts();
     }
@@ -243,7 +244,7 @@ public sealed class PhysicsWorld2D : IDisposable
         for (int i = 0; i < order.Count; i++)
         {
             var listener = order[i];
-            if (!listener.HasListener || !listener.Body.Enabled) continue;
+            if (!listener.HasListener || listener.Made is not { Enabled: true }) continue;
             var xfA = listener.CurrentTransform();
             foreach (var a in listener.Colliders)
             {
@@ -252,7 +253,7 @@ public sealed class PhysicsWorld2D : IDisposable
                 for (int j = 0; j < colliders.Count; j++)
                 {
                     var b = colliders[j];
-                    if (b.Body == listener || !b.Enabled || b.Fixture is null || b.Body is null || !b.Body.Body.Enabled) continue;
+                    if (b.Body == listener || !b.Enabled || b.Fixture is null || b.Body?.Made is not { Enabled: true }) continue;
                     if (!a.IsTrigger && !b.IsTrigger) continue;
                     var xfB = b.Body.CurrentTransform();
                     b.Fixture.Shape.ComputeAABB(out AABB boxB, ref xfB, 0);
