@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Physics;
 
@@ -10,7 +11,20 @@ namespace Starrun.Playtest;
 /// </summary>
 public sealed class PathSearch
 {
+    /// <summary>The layers of the last search by frame: the search's own, or shared ones of the opening.</summary>
     private readonly List<Layer> layers = new();
+    private readonly List<Layer> own = new();
+    /// <summary>
+    /// The first frames from the character's own entries with nothing near: the same for every course of that
+    /// character, so they are searched once and shared (each layer's children are known but for the last one's).
+    /// </summary>
+    private readonly List<Layer> opening = new();
+    private CharacterModel? openingOf;
+    private float openingFloor;
+    // The rocket check's states of one frame and the next, and which of a layer's states it has seen in this frame.
+    private readonly List<int> alive = new(), nextAlive = new();
+    private int[] seen = new int[64];
+    private int seenStamp;
     private CharacterModel character = null!;
     private Course course = null!;
 
@@ -19,8 +33,24 @@ public sealed class PathSearch
 
     public int LargestLayer { get; private set; }
 
-    /// <summary>Searches the course; afterwards the queries below speak of it.</summary>
-    public void Run(CharacterModel model, Course c) => Run(model, c, model.Entries(), int.MaxValue);
+    /// <summary>Searches the course from the character's own entries; afterwards the queries below speak of it.</summary>
+    public void Run(CharacterModel model, Course c)
+    {
+        Begin(model, c);
+        int quiet = 0;
+        while (quiet <= Frames && c.Near(quiet).Count == 0) quiet++;
+        if (quiet == 0)
+        {
+            Search(model.Entries(), int.MaxValue);
+            return;
+        }
+        // The frames before anything comes near are the opening's; the last of them is copied, since its children
+        // in this course are the course's own.
+        ExtendOpening(model, quiet);
+        for (int f = 0; f < quiet - 1; f++) layers[f] = opening[f];
+        own[quiet - 1].CopyStates(opening[quiet - 1]);
+        Expand(quiet - 1, int.MaxValue);
+    }
 
     /// <summary>
     /// The same from the given states, keeping at most <paramref name="beam"/> states a frame (the first ones found):
@@ -28,46 +58,38 @@ public sealed class PathSearch
     /// </summary>
     public void Run(CharacterModel model, Course c, IReadOnlyList<MotionState> entries, int beam)
     {
+        Begin(model, c);
+        Search(entries, beam);
+    }
+
+    private void Begin(CharacterModel model, Course c)
+    {
         character = model;
         course = c;
         Frames = c.Frames;
-        while (layers.Count <= Frames) layers.Add(new Layer());
-        for (int f = 0; f <= Frames; f++) layers[f].Clear();
-        LargestLayer = 0;
+        while (own.Count <= Frames) own.Add(new Layer());
+        layers.Clear();
+        for (int f = 0; f <= Frames; f++)
+        {
+            own[f].Clear();
+            layers.Add(own[f]);
+        }
+    }
 
+    private void Search(IReadOnlyList<MotionState> entries, int beam)
+    {
         var first = layers[0];
         foreach (var s in entries)
-            if (!Hits(s, 0, null)) first.Add(model.Key(s), s, 0, 0);
+            if (!Hits(s, 0, null)) first.Add(character.Key(s), s, 0, 0);
+        Expand(0, beam);
+    }
 
-        for (int f = 0; f < Frames; f++)
-        {
-            var from = layers[f];
-            var to = layers[f + 1];
-            from.EnsureChildren();
-            for (int i = 0; i < from.Count; i++)
-            {
-                ref var s = ref from.States[i];
-                bool steers = model.Steers(s);
-                for (int input = 0; input < 2; input++)
-                {
-                    if (input == 1 && !steers)
-                    {
-                        from.Child[2 * i + 1] = from.Child[2 * i];
-                        break;
-                    }
-                    bool held = input == 1;
-                    var next = model.Step(s, held, HeadlessGame.FrameTime);
-                    int child = -1;
-                    if (!model.FellOut(next) && !Hits(next, f + 1, null) && (to.Count < beam || to.Index.ContainsKey(model.Key(next))))
-                    {
-                        bool decides = model.Decides(s, held);
-                        child = to.Add(model.Key(next), next, decides ? f + 1 : from.DecisionMin[i], decides ? f + 1 : from.DecisionMax[i]);
-                    }
-                    from.Child[2 * i + input] = child;
-                }
-            }
-            LargestLayer = Math.Max(LargestLayer, to.Count);
-        }
+    /// <summary>The search onwards from the layer of frame <paramref name="from"/>, then the pass back from the end.</summary>
+    private void Expand(int from, int beam)
+    {
+        for (int f = from; f < Frames; f++) StepLayer(layers[f], layers[f + 1], f + 1, beam, hazards: true);
+        LargestLayer = 0;
+        for (int f = 0; f <= Frames; f++) LargestLayer = Math.Max(LargestLayer, layers[f].Count);
 
         var end = layers[Frames];
         end.EnsureGood();
@@ -87,6 +109,58 @@ public sealed class PathSearch
                 layer.Good[i] = (a >= 0 && next.Good[a]) || (b >= 0 && next.Good[b]);
                 layer.Depth[i] = Math.Max(f, Math.Max(a >= 0 ? next.Depth[a] : f, b >= 0 ? next.Depth[b] : f));
             }
+        }
+    }
+
+    /// <summary>Each state of <paramref name="from"/> under each input, into <paramref name="to"/> (the layer of frame <paramref name="frame"/>).</summary>
+    private void StepLayer(Layer from, Layer to, int frame, int beam, bool hazards)
+    {
+        var model = character;
+        from.EnsureChildren();
+        for (int i = 0; i < from.Count; i++)
+        {
+            ref var s = ref from.States[i];
+            bool steers = model.Steers(s);
+            for (int input = 0; input < 2; input++)
+            {
+                if (input == 1 && !steers)
+                {
+                    from.Child[2 * i + 1] = from.Child[2 * i];
+                    break;
+                }
+                bool held = input == 1;
+                var next = model.Step(s, held, HeadlessGame.FrameTime);
+                int child = -1;
+                if (!model.FellOut(next) && !(hazards && Hits(next, frame, null)) && (to.Count < beam || to.Index.ContainsKey(model.Key(next))))
+                {
+                    bool decides = model.Decides(s, held);
+                    child = to.Add(model.Key(next), next, decides ? frame : from.DecisionMin[i], decides ? frame : from.DecisionMax[i]);
+                }
+                from.Child[2 * i + input] = child;
+            }
+        }
+    }
+
+    /// <summary>Makes the opening at least <paramref name="count"/> frames long, searching it afresh for another character or floor.</summary>
+    private void ExtendOpening(CharacterModel model, int count)
+    {
+        if (openingOf != model || openingFloor != model.MinY)
+        {
+            openingOf = model;
+            openingFloor = model.MinY;
+            opening.Clear();
+        }
+        if (opening.Count == 0)
+        {
+            var first = new Layer();
+            foreach (var s in model.Entries()) first.Add(model.Key(s), s, 0, 0);
+            opening.Add(first);
+        }
+        while (opening.Count < count)
+        {
+            var next = new Layer();
+            StepLayer(opening[^1], next, opening.Count, int.MaxValue, hazards: false);
+            opening.Add(next);
         }
     }
 
@@ -172,7 +246,12 @@ public sealed class PathSearch
         var stuck = new List<MotionState>();
         var first = layers[0];
         foreach (var s in character.Entries())
-            if (!first.Index.TryGetValue(character.Key(s), out int i) || !first.Good[i]) stuck.Add(s);
+        {
+            long key = character.Key(s);
+            bool good = false;
+            for (int i = 0; i < first.Count && !good; i++) good = first.Good[i] && character.Key(first.States[i]) == key;
+            if (!good) stuck.Add(s);
+        }
         return stuck;
     }
 
@@ -236,8 +315,9 @@ public sealed class PathSearch
     }
 
     /// <summary>
-    /// Whether the character can live through the course with <paramref name="rocket"/> crossing it, its centre passing the character's x at frame <paramref name="arrival"/>: from the surviving states of the frame
-    /// before the rocket comes within reach, a way round it that comes back to a surviving state once it has gone.
+    /// Whether the character can live through the course with <paramref name="rocket"/> crossing it, its centre passing
+    /// the character's x at frame <paramref name="arrival"/>: along the surviving ways the search found, from the frame
+    /// before the rocket comes within reach to the frame after it has gone, some way that the rocket does not touch.
     /// </summary>
     public bool SurvivesRocket(RocketPass rocket, int arrival)
     {
@@ -252,28 +332,35 @@ public sealed class PathSearch
         for (int i = 0; i < start.Count; i++)
             if (start.Good[i] && MathF.Abs(start.States[i].Y - rocket.Y) > clear) return true;
 
-        var current = new Dictionary<long, MotionState>();
-        var next = new Dictionary<long, MotionState>();
+        alive.Clear();
         for (int i = 0; i < start.Count; i++)
-            if (start.Good[i]) current[character.Key(start.States[i])] = start.States[i];
-        for (int f = from; f <= to && current.Count > 0; f++)
+            if (start.Good[i]) alive.Add(i);
+        for (int f = from; f <= to && alive.Count > 0; f++)
         {
-            next.Clear();
-            foreach (var s in current.Values)
+            var layer = layers[f - 1];
+            var next = layers[f];
+            var (piece, x) = rocket.At(f, arrival, character.X);
+            if (seen.Length < next.Count) seen = new int[next.States.Length];
+            int stamp = ++seenStamp;
+            nextAlive.Clear();
+            foreach (int i in alive)
             {
-                for (int input = 0; input < (character.Steers(s) ? 2 : 1); input++)
+                for (int input = 0; input < 2; input++)
                 {
-                    var n = character.Step(s, input == 1, HeadlessGame.FrameTime);
-                    if (character.FellOut(n) || Hits(n, f, rocket.At(f, arrival, character.X))) continue;
-                    next.TryAdd(character.Key(n), n);
+                    int c = layer.Child[2 * i + input];
+                    if (c < 0 || !next.Good[c] || seen[c] == stamp) continue;
+                    seen[c] = stamp;
+                    ref var s = ref next.States[c];
+                    float angle = character.Angle(s);
+                    var at = new Vector2(character.X, s.Y);
+                    var (min, max) = character.Bounds(angle);
+                    if (!Touches(piece, x, at, angle, min + at, max + at)) nextAlive.Add(c);
                 }
             }
-            (current, next) = (next, current);
+            alive.Clear();
+            alive.AddRange(nextAlive);
         }
-        var landing = layers[to];
-        foreach (var key in current.Keys)
-            if (landing.Index.TryGetValue(key, out int j) && landing.Good[j]) return true;
-        return false;
+        return alive.Count > 0;
     }
 
     private bool Hits(in MotionState s, int frame, (CoursePiece Piece, float X)? extra)
@@ -321,11 +408,13 @@ public sealed class PathSearch
 
         public int Add(long key, in MotionState s, int decisionMin, int decisionMax)
         {
-            if (Index.TryGetValue(key, out int i))
+            // One look-up: a new key's slot is filled in below.
+            ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Index, key, out bool known);
+            if (known)
             {
-                DecisionMin[i] = Math.Min(DecisionMin[i], decisionMin);
-                DecisionMax[i] = Math.Max(DecisionMax[i], decisionMax);
-                return i;
+                DecisionMin[slot] = Math.Min(DecisionMin[slot], decisionMin);
+                DecisionMax[slot] = Math.Max(DecisionMax[slot], decisionMax);
+                return slot;
             }
             if (Count == States.Length)
             {
@@ -336,8 +425,24 @@ public sealed class PathSearch
             States[Count] = s;
             DecisionMin[Count] = decisionMin;
             DecisionMax[Count] = decisionMax;
-            Index[key] = Count;
+            slot = Count;
             return Count++;
+        }
+
+        /// <summary>The states of another layer, without its index: a layer no state is added to any more.</summary>
+        public void CopyStates(Layer other)
+        {
+            Clear();
+            if (States.Length < other.Count)
+            {
+                States = new MotionState[other.States.Length];
+                DecisionMin = new int[other.States.Length];
+                DecisionMax = new int[other.States.Length];
+            }
+            Array.Copy(other.States, States, other.Count);
+            Array.Copy(other.DecisionMin, DecisionMin, other.Count);
+            Array.Copy(other.DecisionMax, DecisionMax, other.Count);
+            Count = other.Count;
         }
 
         public void EnsureChildren()

@@ -12,7 +12,7 @@ public sealed class CheckerFixture
 /// <summary>The content checker passes the shipped waves and names the fault in waves that cannot be passed.</summary>
 public sealed class ContentCheckerTests(CheckerFixture fixture) : IClassFixture<CheckerFixture>
 {
-    private const int Nova = 0, Rusty = 1;
+    private const int Nova = 0, Rusty = 1, Luna = 2;
 
     [Fact]
     public void EveryShippedWaveCanBePassedByEveryCharacterAtEverySpeedItComesAt()
@@ -58,6 +58,27 @@ public sealed class ContentCheckerTests(CheckerFixture fixture) : IClassFixture<
         {
             model.MinY = shipped;
         }
+    }
+
+    [Fact]
+    public void AWavesVerdictDoesNotDependOnWhatWasCheckedBeforeIt()
+    {
+        // The search keeps what one character's waves share; another character, or the same one with another floor,
+        // in between must not leak into the next verdict.
+        var checker = fixture.Checker;
+        var nova = checker.Characters[Nova];
+        const string Wall = "....|||...", Open = "..........";
+        string[] rows = [.. Enumerable.Repeat(Wall, 4), .. Enumerable.Repeat(Open, 4), .. Enumerable.Repeat(Wall, 12)];
+        var gap = WaveGridReader.Read("gap.txt", Wave("Gap", -11.5f, rows.Length, rows).Split('\n'));
+        var first = checker.Check(nova, gap).ToList();
+        _ = checker.Check(checker.Characters[Luna], gap).ToList();
+        float shipped = nova.MinY;
+        nova.MinY = shipped + 3f;
+        _ = checker.Check(nova, gap).ToList();
+        nova.MinY = shipped;
+        var again = checker.Check(nova, gap).ToList();
+        Assert.Equal(first.Select(v => (v.Gap, v.Window, v.Faults.Count)), again.Select(v => (v.Gap, v.Window, v.Faults.Count)));
+        Assert.All(first, v => Assert.True(v.Gap < 6f, $"gap {v.Gap}: the wave's four-cell opening should be its tightest place"));
     }
 
     /// <summary>A wave file: its header, then <paramref name="rows"/> grid rows, the given ones first and empty ones after, repeated to fill.</summary>
