@@ -70,10 +70,25 @@ public static class Program
         RunReplay? toWatch = null;
         if (options.ReplayFile != null && !HeadlessReplay.TryOpen(options.ReplayFile, out toWatch)) return HeadlessReplay.ExitCannotPlay;
 
+        WavePreview? preview = null;
+        if (options.PreviewWave != null)
+        {
+            try
+            {
+                preview = WavePreview.Open(options.PreviewWave, options.PreviewSpeed);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"starrun: cannot start: {e.Message}");
+                return ExitBadContent;
+            }
+        }
+
         var log = new ConsoleLog();
         var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
-        using var folderLock = DataFolderLock.TryTake(dataDir, log.Warn);
-        if (folderLock == null)
+        // A preview keeps nothing, so it leaves the data folder to a copy of the game that is being played.
+        using var folderLock = preview == null ? DataFolderLock.TryTake(dataDir, log.Warn) : null;
+        if (preview == null && folderLock == null)
         {
             Console.Error.WriteLine($"starrun: another copy of the game is using the data folder {LogText.Escape(Path.GetFullPath(dataDir))}; close it first, or give this one another folder with --data-dir");
             return ExitDataFolderInUse;
@@ -82,22 +97,22 @@ public static class Program
         using var signals = new StopSignals();
 
         var stats = options.Stats ? new FrameStats() : null;
-        var runtime = CreateRuntime(options, log, dataDir);
+        var runtime = CreateRuntime(options, log, preview?.Prefs() ?? PreferenceStore.Open(dataDir, log.Warn));
         try
         {
             if (options.Headless)
             {
-                StartFirstScene(runtime);
+                StartFirstScene(runtime, preview);
                 HeadlessRunner.Run(runtime, options.Frames!.Value, Player(script, HeadlessRunner.FrameRate), stats, () => signals.Requested);
                 runtime.Close();
             }
             else
             {
-                KeepAssetsIn(Path.Combine(dataDir, AssetCacheFolder));
+                if (preview == null) KeepAssetsIn(Path.Combine(dataDir, AssetCacheFolder));
                 // The window opens the audio device before the scene is built, so the scene's first sounds are heard.
                 using var game = new StarrunGame(runtime, options, stats);
                 game.StopRequested = () => signals.Requested;
-                StartFirstScene(runtime);
+                StartFirstScene(runtime, preview);
                 game.Script = Player(script, runtime.TargetFrameRate);
                 if (toWatch != null && runtime.ActiveScene!.FindObjectOfType<ReplayViewer>() is { } viewer)
                 {
@@ -142,9 +157,8 @@ public static class Program
         }
     }
 
-    private static GameRuntime CreateRuntime(LaunchOptions options, ConsoleLog log, string dataDir)
+    private static GameRuntime CreateRuntime(LaunchOptions options, ConsoleLog log, PreferenceStore prefs)
     {
-        var prefs = PreferenceStore.Open(dataDir, log.Warn);
         var runtime = new GameRuntime(prefs, log, options.Seed ?? Environment.TickCount);
         if (options.Now is { } start) runtime.Clock = new StartedClock(start, () => runtime.Time.TimeSinceStart);
         runtime.Screen.Width = options.Width;
@@ -152,10 +166,18 @@ public static class Program
         return runtime;
     }
 
-    private static void StartFirstScene(GameRuntime runtime)
+    private static void StartFirstScene(GameRuntime runtime, WavePreview? preview)
     {
-        GameSetup.Register(runtime);
+        if (preview == null)
+        {
+            GameSetup.Register(runtime);
+            runtime.LoadScene(0);
+            return;
+        }
+        preview.Register(runtime);
         runtime.LoadScene(0);
+        WavePreview.Start(runtime);
+        Console.WriteLine($"previewing {LogText.Escape(preview.Wave.File)} with {preview.CharacterName} at speed {preview.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     }
 
     private static ScriptPlayer? Player(InputScript? script, int frameRate) =>

@@ -25,4 +25,7 @@ public sealed record LaunchOptions
     public bool Stats { get; init; }
     public DateTime? Now { get; init; }
     public string? ReplayFile { get; init; }
+    /// <summary>A wave file to look at in a run of its own, at <see cref="PreviewSpeed"/> (null: the level's top speed).</summary>
+    public string? PreviewWave { get; init; }
+    public float? PreviewSpeed { get; init; }
 }

@@ -29,6 +29,9 @@ public static class LaunchOptionsParser
                                "file:line: fault" line a problem); no window or sound
           --playtest N         play N seeded runs (from --seed, default 1) of each character with a bot, at two
                                skills, and print how long they lasted and what ended them; no window or sound
+          --preview-wave FILE  play a run in which every wave is the one in FILE, with the character whose wave set
+                               holds it; nothing is saved
+          --speed S            the preview's scroll speed in units a second (default: the level's top speed)
           --help               show this text
         """;
 
@@ -76,11 +79,17 @@ public static class LaunchOptionsParser
                 case "--stats": NoValue(); options = options with { Stats = true }; break;
                 case "--now": options = options with { Now = Timestamp(name, Value()) }; break;
                 case "--replay": options = options with { ReplayFile = NonEmpty(name, Value()) }; break;
+                case "--preview-wave": options = options with { PreviewWave = NonEmpty(name, Value()) }; break;
+                case "--speed": options = options with { PreviewSpeed = Speed(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{args[i]}'");
             }
         }
 
         if (options.Help || options.Version || options.ExportIconDir != null || options.CheckContent || options.PlaytestRuns != null) return options;
+        if (options.PreviewSpeed != null && options.PreviewWave == null)
+            throw new UsageException("option --speed sets the speed of a preview: it needs --preview-wave FILE");
+        if (options.PreviewWave != null && options.ReplayFile != null)
+            throw new UsageException("option --preview-wave plays a run of its own; it cannot be used with --replay");
         if (options.ReplayFile != null && options.ScriptFile != null)
             throw new UsageException("option --replay plays the input it recorded; it cannot be used with --script");
         if (options.Headless && options.Frames == null && options.ReplayFile == null)
@@ -108,6 +117,16 @@ public static class LaunchOptionsParser
         if (n < min)
             throw new UsageException($"bad value for {name}: '{value}' is below {min}");
         return n;
+    }
+
+    /// <summary>The fastest a preview may scroll: a wave crosses a wide window in a fraction of a second well before this.</summary>
+    public const float MaxPreviewSpeed = 100f;
+
+    private static float Speed(string name, string value)
+    {
+        if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v > 0f && v <= MaxPreviewSpeed)
+            return v;
+        throw new UsageException($"bad value for {name}: '{value}' (expected units a second above 0 and at most {MaxPreviewSpeed}, e.g. 16)");
     }
 
     private static (int W, int H) Size(string name, string value)

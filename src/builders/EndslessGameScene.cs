@@ -20,9 +20,11 @@ public static class EndslessGameScene
     /// and the ads, whose choices open from the home menu. The run's recorder and ghost come first of all, so that the
     /// recorder notes the state of the load and sees each frame before anything acts on it; the menus are wired to them last.
     /// </summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, AuthoredContent.For(scene.Runtime));
+
+    /// <summary>The same scene from content given (a designer's preview of one wave).</summary>
+    public static void Build(Scene scene, AuthoredContent content)
     {
-        var content = AuthoredContent.For(scene.Runtime);
         var ctx = new SceneContext(scene);
         var replays = ReplayBuilder.BuildFirst(ctx);
         // Before the level and the sound, so that the player's volumes and UI size are in force before the music

@@ -67,6 +67,20 @@ public sealed class AuthoredContent
         return read.Content.Fresh();
     }
 
+    /// <summary>
+    /// The same content with every wave set made of <paramref name="wave"/> alone and the level held at
+    /// <paramref name="speed"/>: a designer's look at one wave, whichever character runs it.
+    /// </summary>
+    public AuthoredContent Previewing(WaveGrid wave, float speed)
+    {
+        var tuning = Tuning.Copy();
+        tuning.SpeedDefault = speed;
+        tuning.SpeedMax = speed;
+        tuning.SpeedChangeable = false;
+        var sets = waveSets.Keys.ToDictionary(name => name, _ => new List<WaveGrid> { wave }, StringComparer.Ordinal);
+        return new(tuning, [.. Layers], [.. Catalogue], sets, [.. Roster], Missions, Ads);
+    }
+
     /// <summary>The same content with copies of the records a scene keeps its run-time state in.</summary>
     private AuthoredContent Fresh() =>
         new(Tuning, [.. Layers], Catalogue.Select(static p => p.Copy()).ToList(), waveSets, [.. Roster],

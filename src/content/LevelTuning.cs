@@ -33,6 +33,8 @@ public sealed class LevelTuning
         "ItemMinScore", "ItemMaxScore", "Camera.OrthographicSize", "Camera.BackgroundColor",
     ];
 
+    public LevelTuning Copy() => (LevelTuning)MemberwiseClone();
+
     public static LevelTuning Read(string file, string[] lines)
     {
         var t = new LevelTuning();

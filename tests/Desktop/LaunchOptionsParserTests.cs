@@ -18,6 +18,7 @@ public sealed class LaunchOptionsParserTests
         var o = LaunchOptionsParser.Parse([
             "--data-dir", "/tmp/s", "--seed", "-42", "--size", "800x600", "--fullscreen", "--frames", "5",
             "--screenshot", "a.png", "--script", "s.txt", "--stats", "--now", "2025-03-01T09:30:05",
+            "--preview-wave", "w.txt", "--speed", "12.5",
         ]);
 
         Assert.Equal("/tmp/s", o.DataDir);
@@ -30,6 +31,7 @@ public sealed class LaunchOptionsParserTests
         Assert.True(o.Stats);
         Assert.Equal(new DateTime(2025, 3, 1, 9, 30, 5, DateTimeKind.Local), o.Now);
         Assert.Equal(DateTimeKind.Local, o.Now!.Value.Kind);
+        Assert.Equal(("w.txt", 12.5f), (o.PreviewWave, o.PreviewSpeed));
     }
 
     [Fact]
@@ -59,6 +61,13 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--data-dir=")]
     [InlineData("-h")]
     [InlineData("frames")]
+    [InlineData("--speed 12")]
+    [InlineData("--speed 0 --preview-wave w.txt")]
+    [InlineData("--speed -3 --preview-wave w.txt")]
+    [InlineData("--speed fast --preview-wave w.txt")]
+    [InlineData("--speed NaN --preview-wave w.txt")]
+    [InlineData("--speed 101 --preview-wave w.txt")]
+    [InlineData("--preview-wave w.txt --replay r.replay")]
     public void BadValuesAreRefusedNamingWhatIsWrong(string args)
     {
         var e = Assert.Throws<UsageException>(() => LaunchOptionsParser.Parse(args.Split(' ')));
