@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 
 namespace Starrun.Desktop.Hosting;
@@ -43,34 +45,46 @@ public sealed class FrameStats
         framesDrawnCounted++;
     }
 
+    /// <summary>
+    /// One line of JSON, written field by field: the reflection-based serializer would cost a start-up's worth of
+    /// compiling at exit, which the start-up figures taken with this line would then count.
+    /// </summary>
     public string ToJson()
     {
         double PerFrame(long total) => framesDrawnCounted == 0 ? 0 : Math.Round((double)total / framesDrawnCounted, 1);
         var gc = GC.GetGCMemoryInfo();
-        return JsonSerializer.Serialize(new
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var json = new Utf8JsonWriter(buffer))
         {
-            frames = FramesDrawn,
-            framesStepped = FramesStepped,
-            stepMeanMs = Round(step.MeanMs),
-            stepP99Ms = Round(step.Percentile(0.99)),
-            stepP999Ms = Round(step.Percentile(0.999)),
-            stepMaxMs = Round(step.MaxMs),
-            frameMeanMs = Round(frame.MeanMs),
-            frameP99Ms = Round(frame.Percentile(0.99)),
-            drawCallsPerFrame = PerFrame(drawCalls),
-            quadsPerFrame = PerFrame(quads),
-            pixelsPerFrame = PerFrame(pixels),
-            gcCollections = Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount).ToArray(),
-            allocatedBytes = GC.GetTotalAllocatedBytes(precise: true),
+            json.WriteStartObject();
+            json.WriteNumber("frames", FramesDrawn);
+            json.WriteNumber("framesStepped", FramesStepped);
+            json.WriteNumber("stepMeanMs", Round(step.MeanMs));
+            json.WriteNumber("stepP99Ms", Round(step.Percentile(0.99)));
+            json.WriteNumber("stepP999Ms", Round(step.Percentile(0.999)));
+            json.WriteNumber("stepMaxMs", Round(step.MaxMs));
+            json.WriteNumber("frameMeanMs", Round(frame.MeanMs));
+            json.WriteNumber("frameP99Ms", Round(frame.Percentile(0.99)));
+            json.WriteNumber("drawCallsPerFrame", PerFrame(drawCalls));
+            json.WriteNumber("quadsPerFrame", PerFrame(quads));
+            json.WriteNumber("pixelsPerFrame", PerFrame(pixels));
+            json.WriteStartArray("gcCollections");
+            for (int generation = 0; generation <= GC.MaxGeneration; generation++) json.WriteNumberValue(GC.CollectionCount(generation));
+            json.WriteEndArray();
+            json.WriteNumber("allocatedBytes", GC.GetTotalAllocatedBytes(precise: true));
             // Null when the run was too short to settle.
-            allocatedAfterSettleBytes = allocatedAtSettle is { } settled ? GC.GetAllocatedBytesForCurrentThread() - settled : (long?)null,
-            peakWorkingSetMiB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
+            if (allocatedAtSettle is { } settled) json.WriteNumber("allocatedAfterSettleBytes", GC.GetAllocatedBytesForCurrentThread() - settled);
+            else json.WriteNull("allocatedAfterSettleBytes");
+            json.WriteNumber("peakWorkingSetMiB", Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1));
             // What of that memory is the managed heap, as of the last collection: the rest is code, the runtime, the
             // graphics driver (textures included, under a software renderer) and the sound library.
-            managedHeapMiB = Math.Round(gc.HeapSizeBytes / 1048576.0, 1),
-            gcCommittedMiB = Math.Round(gc.TotalCommittedBytes / 1048576.0, 1),
-            firstFrameMs = FirstFrameMs is { } ms ? Round(ms) : (double?)null,
-        });
+            json.WriteNumber("managedHeapMiB", Math.Round(gc.HeapSizeBytes / 1048576.0, 1));
+            json.WriteNumber("gcCommittedMiB", Math.Round(gc.TotalCommittedBytes / 1048576.0, 1));
+            if (FirstFrameMs is { } ms) json.WriteNumber("firstFrameMs", Round(ms));
+            else json.WriteNull("firstFrameMs");
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static double Round(double ms) => Math.Round(ms, 3);
