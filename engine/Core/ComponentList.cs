@@ -5,6 +5,7 @@ internal abstract class ComponentList
 {
     public abstract void Add(Component c);
     public abstract void RemoveDestroyed();
+    public abstract void Clear();
 }
 
 internal sealed class ComponentList<T> : ComponentList where T : class
@@ -13,4 +14,5 @@ internal sealed class ComponentList<T> : ComponentList where T : class
     public readonly List<T> Items = new();
     public override void Add(Component c) => Items.Add((T)(object)c);
     public override void RemoveDestroyed() => Items.RemoveAll(Gone);
+    public override void Clear() => Items.Clear();
 }

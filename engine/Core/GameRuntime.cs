@@ -106,7 +106,7 @@ public sealed class GameRuntime
         var previous = ActiveScene;
         var keep = previous?.Unload() ?? new List<GameObject>();
         var scene = new Scene(this, name, buildIndex);
-        if (previous is not null) scene.TakePoolsFrom(previous);
+        if (previous is not null) scene.TakeOverFrom(previous);
         ActiveScene = scene;
         foreach (var go in keep) scene.AdoptKept(go);
         build(scene);

@@ -13,16 +13,17 @@ public sealed class Scene
     private const double TimeEpsilon = 1e-6;
     private const int MaxTimerCatchUp = 8;
 
-    private readonly List<GameObject> roots = new();
-    private readonly List<Behaviour> behaviours = new();
-    private readonly Dictionary<Type, ComponentList> byType = new();
-    private readonly Dictionary<string, List<GameObject>> byTag = new();
-    private readonly List<RepeatingTimer> timers = new();
-    private readonly List<GameObject> pendingDestroy = new();
-    private readonly List<(GameObject Obj, double Due)> delayedDestroy = new();
-    private readonly HashSet<GameObject> kept = new();
+    // Not read-only: a reload takes them over, emptied, from the scene it replaces (see TakeOverFrom).
+    private List<GameObject> roots = new();
+    private List<Behaviour> behaviours = new();
+    private Dictionary<Type, ComponentList> byType = new();
+    private Dictionary<string, List<GameObject>> byTag = new();
+    private List<RepeatingTimer> timers = new();
+    private List<GameObject> pendingDestroy = new();
+    private List<(GameObject Obj, double Due)> delayedDestroy = new();
+    private HashSet<GameObject> kept = new();
     // From each template part to its copy, while one clone is being made; kept, so that a clone is not a new dictionary.
-    private readonly Dictionary<object, object> cloneMap = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<object, object> cloneMap = new(ReferenceEqualityComparer.Instance);
     // Destroyed clones of templates that pool their clones, by template, for the next clones of the same template; a
     // load hands them to the next scene, which serves clones of the same templates from them.
     private Dictionary<GameObject, ClonePool> pools = new(ReferenceEqualityComparer.Instance);
@@ -531,11 +532,34 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Takes over the pooled clones and the particle buffers the previous scene had, for clones of the same templates.</summary>
-    internal void TakePoolsFrom(Scene previous)
+    /// <summary>
+    /// Takes over what the scene this one replaces no longer needs: its pooled clones and particle buffers, for clones
+    /// of the same templates, and its lists, emptied, so that a reload does not grow them all again from nothing.
+    /// </summary>
+    internal void TakeOverFrom(Scene previous)
     {
         (pools, previous.pools) = (previous.pools, pools);
         ParticleBuffers = previous.ParticleBuffers;
+        Reuse(ref roots, ref previous.roots);
+        Reuse(ref behaviours, ref previous.behaviours);
+        Reuse(ref timers, ref previous.timers);
+        Reuse(ref pendingDestroy, ref previous.pendingDestroy);
+        Reuse(ref delayedDestroy, ref previous.delayedDestroy);
+        previous.kept.Clear();
+        (kept, previous.kept) = (previous.kept, kept);
+        previous.cloneMap.Clear();
+        (cloneMap, previous.cloneMap) = (previous.cloneMap, cloneMap);
+        foreach (var list in previous.byType.Values) list.Clear();
+        (byType, previous.byType) = (previous.byType, byType);
+        foreach (var list in previous.byTag.Values) list.Clear();
+        (byTag, previous.byTag) = (previous.byTag, byTag);
+        Physics.TakeOverFrom(previous.Physics);
+
+        static void Reuse<T>(ref List<T> mine, ref List<T> theirs)
+        {
+            theirs.Clear();
+            (mine, theirs) = (theirs, mine);
+        }
     }
 
     /// <summary>Takes in an object kept from the previous scene: its behaviours keep their state and are not created again.</summary>

@@ -13,7 +13,7 @@ namespace Starrun.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    private readonly World world;
+    private World world;
     private int syncedVersion = -1;
     private Vector2 builtScale;
     private bool shapesDirty = true;
@@ -26,6 +26,22 @@ internal sealed class PhysicsBody
     }
 
     public GameObject Owner { get; }
+
+    /// <summary>The Aether world the body is, or will be, made in.</summary>
+    public World World => world;
+
+    /// <summary>A body whose Aether body was never made starts over in another world, as a new one would.</summary>
+    public void MoveTo(World other)
+    {
+        world = other;
+        syncedVersion = -1;
+        builtScale = default;
+        shapesDirty = true;
+        Rigidbody = null;
+        Colliders.Clear();
+        HasListener = false;
+        Listed = false;
+    }
 
     /// <summary>The Aether body, made now if it was not yet.</summary>
     public Body Body => body ?? Make();

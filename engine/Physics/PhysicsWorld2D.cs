@@ -18,13 +18,14 @@ public sealed class PhysicsWorld2D : IDisposable
     private const int MaxStepsPerFrame = 8;
 
     private readonly World world = new(Vector2.Zero);
-    private readonly Dictionary<GameObject, PhysicsBody> bodies = new();
-    private readonly Dictionary<GameObject, PhysicsBody> parked = new();
-    private readonly List<PhysicsBody> order = new();
-    private readonly List<Collider2D> colliders = new();
+    // Not read-only: the world of a reloaded scene takes them over, emptied (see TakeOverFrom).
+    private Dictionary<GameObject, PhysicsBody> bodies = new();
+    private Dictionary<GameObject, PhysicsBody> parked = new();
+    private List<PhysicsBody> order = new();
+    private List<Collider2D> colliders = new();
     private HashSet<long> touching = new();
     private HashSet<long> touchingNext = new();
-    private readonly List<(Collider2D Listener, Collider2D Other)> began = new();
+    private List<(Collider2D Listener, Collider2D Other)> began = new();
     private readonly CircleShape probe = new(0.5f, 1f);
     // Aether's position pass is left out: SolidPushOut does its work without making garbage.
     private SolverIterations iterations = new()
@@ -85,7 +86,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     internal void Attach(Collider2D c)
     {
-        var body = BodyFor(c.GameObject);
+        var body = BodyFor(c.GameObject, c.Body);
         c.Id = ++nextId;
         // a shape kept from the previous scene still holds its fixture in that scene's world; one put aside here keeps its own
         if (c.Body != body) c.Fixture = null;
@@ -105,11 +106,8 @@ public sealed class PhysicsWorld2D : IDisposable
             sweepDue = true;
         }
         if (c.Body is null) return;
-        if (abandoned)
-        {
-            (c.Fixture, c.Body) = (null, null);
-            return;
-        }
+        // the body stays with the shape: one whose Aether body was never made can serve the object in the next world
+        if (abandoned) return;
         if (Parking)
         {
             Park(c.Body);
@@ -124,7 +122,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     internal void Attach(Rigidbody2D rb)
     {
-        var body = BodyFor(rb.GameObject);
+        var body = BodyFor(rb.GameObject, rb.Body);
         body.Rigidbody = rb;
         rb.Body = body;
         body.RefreshBodyType();
@@ -134,12 +132,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     internal void Detach(Rigidbody2D rb)
     {
-        if (rb.Body is null) return;
-        if (abandoned)
-        {
-            rb.Body = null;
-            return;
-        }
+        if (rb.Body is null || abandoned) return;
         if (Parking)
         {
             Park(rb.Body);
@@ -151,12 +144,15 @@ public sealed class PhysicsWorld2D : IDisposable
         rb.Body = null;
     }
 
-    private PhysicsBody BodyFor(GameObject go)
+    /// <summary>The object's body in this world: the one it has, one put aside, the unmade one it had in another world, or a new one.</summary>
+    private PhysicsBody BodyFor(GameObject go, PhysicsBody? had)
     {
         Sweep();
         if (!bodies.TryGetValue(go, out var body))
         {
-            if (!parked.Remove(go, out body)) body = new PhysicsBody(world, go);
+            if (parked.Remove(go, out body)) { }
+            else if (had is { Made: null } && had.Owner == go && had.World != world) (body = had).MoveTo(world);
+            else body = new PhysicsBody(world, go);
             bodies[go] = body;
             order.Add(body);
             body.Listed = true;
@@ -315,6 +311,22 @@ public sealed class PhysicsWorld2D : IDisposable
         var manifold = new Manifold();
         SolidPushOut.Collide(ref manifold, a, ref xfA, b, ref xfB);
         return manifold.PointCount > 0;
+    }
+
+    /// <summary>Takes over the lists of the world of the scene this one replaces, emptied, with the room they had.</summary>
+    internal void TakeOverFrom(PhysicsWorld2D previous)
+    {
+        previous.Dispose();
+        (bodies, previous.bodies) = (previous.bodies, bodies);
+        (parked, previous.parked) = (previous.parked, parked);
+        (order, previous.order) = (previous.order, order);
+        (colliders, previous.colliders) = (previous.colliders, colliders);
+        previous.touching.Clear();
+        previous.touchingNext.Clear();
+        previous.began.Clear();
+        (touching, previous.touching) = (previous.touching, touching);
+        (touchingNext, previous.touchingNext) = (previous.touchingNext, touchingNext);
+        (began, previous.began) = (previous.began, began);
     }
 
     /// <summary>The scene is being unloaded: from now on shapes and bodies are only let go, and the world goes with the scene.</summary>
