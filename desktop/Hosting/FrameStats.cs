@@ -18,6 +18,8 @@ public sealed class FrameStats
     private readonly FrameTimeHistogram step = new();
     private readonly FrameTimeHistogram frame = new();
     private long drawCalls, quads, pixels, framesDrawnCounted;
+    // The busiest frame's draw list.
+    private int maxDrawCalls, maxQuads;
     private long? allocatedAtSettle;
 
     /// <summary>Milliseconds from process start to the first frame shown (or stepped, headless).</summary>
@@ -41,6 +43,8 @@ public sealed class FrameStats
         FirstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         drawCalls += frameDrawCalls;
         quads += frameQuads;
+        maxDrawCalls = Math.Max(maxDrawCalls, frameDrawCalls);
+        maxQuads = Math.Max(maxQuads, frameQuads);
         pixels += framePixels;
         framesDrawnCounted++;
     }
@@ -67,6 +71,8 @@ public sealed class FrameStats
             json.WriteNumber("frameP99Ms", Round(frame.Percentile(0.99)));
             json.WriteNumber("drawCallsPerFrame", PerFrame(drawCalls));
             json.WriteNumber("quadsPerFrame", PerFrame(quads));
+            json.WriteNumber("drawCallsMax", maxDrawCalls);
+            json.WriteNumber("quadsMax", maxQuads);
             json.WriteNumber("pixelsPerFrame", PerFrame(pixels));
             json.WriteStartArray("gcCollections");
             for (int generation = 0; generation <= GC.MaxGeneration; generation++) json.WriteNumberValue(GC.CollectionCount(generation));

@@ -14,17 +14,20 @@ public sealed class SpriteTiles
     // Pieces of several sizes are tried; a piece costs about as much as this many pixels to set up.
     private static readonly int[] PieceSizes = [8, 16, 32, 64];
     private const int PieceCost = 300;
+    // A pixel drawn unblended costs about this share (in percent) of a blended one.
+    private const int SolidPixelCost = 70;
     // Small pictures gain nothing from being cut up.
     private const int MinimumArea = 96 * 96;
     // Pieces side by side are joined into runs up to this wide, so that a run is still narrow enough to be hidden.
     private const int MaxRunWidth = 128;
 
-    private SpriteTiles(int width, int height, int pieceSize, Rectangle[] pieces, int[] solidTop, bool columnsAlike)
+    private SpriteTiles(int width, int height, int pieceSize, Rectangle[] pieces, int solidPieces, int[] solidTop, bool columnsAlike)
     {
         Width = width;
         Height = height;
         PieceSize = pieceSize;
         Pieces = pieces;
+        SolidPieces = solidPieces;
         SolidTop = solidTop;
         ColumnsAlike = columnsAlike;
         HidesAnything = Array.Exists(solidTop, top => top < height);
@@ -39,6 +42,12 @@ public sealed class SpriteTiles
 
     /// <summary>The parts of the picture that hold a visible texel; together they cover every one of them.</summary>
     public Rectangle[] Pieces { get; }
+
+    /// <summary>
+    /// How many of <see cref="Pieces"/>, from the first, lie wholly in the solid part, filtering included: drawn without
+    /// blending they look the same, and cost less.
+    /// </summary>
+    public int SolidPieces { get; }
 
     /// <summary>
     /// For each column of <see cref="PieceSize"/> texels: the first row of the fully opaque run that reaches the
@@ -59,67 +68,78 @@ public sealed class SpriteTiles
     /// <summary>Measures straight RGBA pixels, rows from the top.</summary>
     public static SpriteTiles Measure(byte[] rgba, int width, int height)
     {
-        var whole = new[] { new Rectangle(0, 0, width, height) };
         var columnsAlike = RowsAreUniform(rgba, width, height);
-        int pieceSize;
-        Rectangle[] pieces;
+        Cutting cut;
         if (width * height < MinimumArea || columnsAlike)
         {
-            pieceSize = Math.Max(1, width);
-            pieces = whole;
+            var size = Math.Max(1, width);
+            var solidTop = SolidColumns(rgba, width, height, size);
+            cut = new Cutting(size, [new Rectangle(0, 0, width, height)], solidTop[0] == 0 ? 1 : 0, solidTop);
         }
         else
-            (pieceSize, pieces) = Cheapest(rgba, width, height);
-
-        var solidTop = SolidColumns(rgba, width, height, pieceSize);
-        return new SpriteTiles(width, height, pieceSize, pieces, solidTop, columnsAlike);
+            cut = Cheapest(rgba, width, height);
+        return new SpriteTiles(width, height, cut.Size, cut.Pieces, cut.SolidPieces, cut.SolidTop, columnsAlike);
     }
 
-    private static (int Size, Rectangle[] Pieces) Cheapest(byte[] rgba, int width, int height)
+    private readonly record struct Cutting(int Size, Rectangle[] Pieces, int SolidPieces, int[] SolidTop);
+
+    private static Cutting Cheapest(byte[] rgba, int width, int height)
     {
+        var wholeSize = Math.Max(width, height);
+        var wholeTop = SolidColumns(rgba, width, height, wholeSize);
+        var best = new Cutting(wholeSize, [new Rectangle(0, 0, width, height)], wholeTop[0] == 0 ? 1 : 0, wholeTop);
         long bestCost = (long)width * height + PieceCost;
-        var best = (Size: Math.Max(width, height), Pieces: new[] { new Rectangle(0, 0, width, height) });
         foreach (var size in PieceSizes)
         {
-            if (size >= Math.Max(width, height)) break;
-            var pieces = Cut(rgba, width, height, size);
+            if (size >= wholeSize) break;
+            var solidTop = SolidColumns(rgba, width, height, size);
+            var (pieces, solid) = Cut(rgba, width, height, size, solidTop);
             long cost = 0;
-            foreach (var p in pieces) cost += (long)p.Width * p.Height + PieceCost;
+            for (var i = 0; i < pieces.Length; i++)
+                cost += (long)pieces[i].Width * pieces[i].Height * (i < solid ? SolidPixelCost : 100) / 100 + PieceCost;
             if (cost < bestCost)
             {
                 bestCost = cost;
-                best = (size, pieces);
+                best = new Cutting(size, pieces, solid, solidTop);
             }
         }
         return best;
     }
 
-    private static Rectangle[] Cut(byte[] rgba, int width, int height, int size)
+    /// <summary>The blocks that hold something, joined into runs along each row; the solid runs come first.</summary>
+    private static (Rectangle[] Pieces, int Solid) Cut(byte[] rgba, int width, int height, int size, int[] solidTop)
     {
-        var pieces = new List<Rectangle>();
+        var solid = new List<Rectangle>();
+        var blended = new List<Rectangle>();
         for (int y = 0; y < height; y += size)
         {
             int h = Math.Min(size, height - y), runStart = -1, runEnd = 0;
+            var runSolid = false;
+            void EndRun()
+            {
+                if (runStart >= 0) (runSolid ? solid : blended).Add(new Rectangle(runStart, y, runEnd - runStart, h));
+                runStart = -1;
+            }
             for (int x = 0; x < width; x += size)
             {
                 int w = Math.Min(size, width - x);
                 if (!AnyVisible(rgba, width, height, x, y, w, h))
                 {
-                    if (runStart >= 0) pieces.Add(new Rectangle(runStart, y, runEnd - runStart, h));
-                    runStart = -1;
+                    EndRun();
                     continue;
                 }
-                if (runStart >= 0 && x + w - runStart > MaxRunWidth)
+                var blockSolid = y >= solidTop[x / size];
+                if (runStart >= 0 && (x + w - runStart > MaxRunWidth || blockSolid != runSolid)) EndRun();
+                if (runStart < 0)
                 {
-                    pieces.Add(new Rectangle(runStart, y, runEnd - runStart, h));
-                    runStart = -1;
+                    runStart = x;
+                    runSolid = blockSolid;
                 }
-                if (runStart < 0) runStart = x;
                 runEnd = x + w;
             }
-            if (runStart >= 0) pieces.Add(new Rectangle(runStart, y, runEnd - runStart, h));
+            EndRun();
         }
-        return pieces.ToArray();
+        return ([.. solid, .. blended], solid.Count);
     }
 
     /// <summary>Whether a texel of the block, or one next to it (filtering spreads it that far), can be seen.</summary>

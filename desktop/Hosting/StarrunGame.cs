@@ -59,6 +59,8 @@ public sealed class StarrunGame : Game
             PreferredBackBufferHeight = windowedSize.Y,
             HardwareModeSwitch = false, // borderless fullscreen: no display mode change, quick to toggle
             SynchronizeWithVerticalRetrace = true,
+            // Everything is drawn in order, far to near: a depth buffer would only be cleared every frame, never used.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         if (fullscreen) UseFullscreenSize(true);
         runtime.Screen.Fullscreen = fullscreen;

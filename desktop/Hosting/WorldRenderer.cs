@@ -22,6 +22,8 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
 {
     // A picture whose rows are each one colour (a sky) is drawn in strips this wide, so that what hides it can cut it.
     private const int StripWidth = 32;
+    // How near a texel's size on screen must be to a pixel to be drawn a texel to a pixel.
+    private const float OneToOne = 1e-3f;
 
     private DrawItem[] items = new DrawItem[256];
     private Quad[] quads = new Quad[1024];
@@ -56,16 +58,17 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
             else AddParticles(item.Particles!, camera, pixelsPerUnit);
         }
 
-        var solid = false;
+        var state = DrawState.Blended;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         for (var i = quadCount - 1; i >= 0; i--)
         {
             ref readonly var q = ref quads[i];
-            if (q.Solid != solid)
+            if (q.State != state)
             {
-                solid = q.Solid;
+                state = q.State;
                 batch.End();
-                batch.Begin(SpriteSortMode.Deferred, solid ? BlendState.Opaque : BlendState.AlphaBlend, solid ? SamplerState.PointClamp : SamplerState.LinearClamp);
+                batch.Begin(SpriteSortMode.Deferred, (state & DrawState.Opaque) != 0 ? BlendState.Opaque : BlendState.AlphaBlend,
+                    (state & DrawState.Nearest) != 0 ? SamplerState.PointClamp : SamplerState.LinearClamp);
             }
             batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0f);
         }
@@ -123,14 +126,23 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
         {
             if (flipY) effects |= SpriteEffects.FlipVertically;
             AddQuad(texture, centre, texture.Bounds, color, rotation, new Vector2(texture.Width / 2f, texture.Height / 2f), scalePx, effects,
-                widthPx * heightPx);
+                widthPx * heightPx, DrawState.Blended);
             return;
         }
 
         var tiles = uploaded.Tiles;
         var left = centre.X - widthPx / 2f;
         var top = centre.Y - heightPx / 2f;
-        if (tiles.ColumnsAlike) AddStrips(texture, left, top, widthPx, scalePx.Y, color, tiles.Opaque && color.A == 255);
+        // Drawn a texel to a pixel, on whole pixels, the nearest texel is what filtering would give, for less.
+        var sampling = DrawState.Blended;
+        if (MathF.Abs(scalePx.X - 1f) < OneToOne && MathF.Abs(scalePx.Y - 1f) < OneToOne)
+        {
+            left = MathF.Round(left);
+            top = MathF.Round(top);
+            sampling = DrawState.Nearest;
+        }
+        var opaque = color.A == 255;
+        if (tiles.ColumnsAlike) AddStrips(texture, left, top, widthPx, scalePx.Y, color, tiles.Opaque && opaque);
         else
         {
             var pieces = tiles.Pieces;
@@ -138,7 +150,8 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
             {
                 var p = pieces[i];
                 var x0 = flipX ? left + (texture.Width - p.Right) * scalePx.X : left + p.X * scalePx.X;
-                AddPiece(texture, p, x0, top + p.Y * scalePx.Y, scalePx, color, effects);
+                var state = i < tiles.SolidPieces && opaque ? sampling | DrawState.Opaque : sampling;
+                AddPiece(texture, p, x0, top + p.Y * scalePx.Y, scalePx, color, effects, state);
             }
         }
         if (color.A == 255 && tiles.HidesAnything) Hide(tiles, left, top, scalePx, flipX);
@@ -146,7 +159,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
 
     /// <summary>One piece of a picture, cut short at the rows what is in front hides; nothing when it is all hidden or off screen.</summary>
     private void AddPiece(Texture2D texture, Rectangle source, float x0, float y0, Vector2 scalePx, Color color, SpriteEffects effects,
-        bool solid = false)
+        DrawState state)
     {
         var x1 = x0 + source.Width * scalePx.X;
         var y1 = y0 + source.Height * scalePx.Y;
@@ -160,7 +173,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
             y1 = y0 + source.Height * scalePx.Y;
         }
         AddQuad(texture, new Vector2(x0, y0), source, color, 0f, Vector2.Zero, scalePx, effects,
-            (MathF.Min(x1, screenW) - MathF.Max(x0, 0)) * (MathF.Min(y1, screenH) - MathF.Max(y0, 0)), solid);
+            (MathF.Min(x1, screenW) - MathF.Max(x0, 0)) * (MathF.Min(y1, screenH) - MathF.Max(y0, 0)), state);
     }
 
     /// <summary>
@@ -175,7 +188,8 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
         for (var x = MathF.Max(left, 0); x < right; x += StripWidth)
         {
             var w = MathF.Min(StripWidth, right - x);
-            AddPiece(texture, column, x, top, new Vector2(w, scaleY), color, SpriteEffects.None, solid);
+            AddPiece(texture, column, x, top, new Vector2(w, scaleY), color, SpriteEffects.None,
+                solid ? DrawState.Opaque | DrawState.Nearest : DrawState.Blended);
         }
     }
 
@@ -222,15 +236,15 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
             var half = sizePx / 2f;
             if (at.X + half <= 0 || at.X - half >= screenW || at.Y + half <= 0 || at.Y - half >= screenH) continue;
             AddQuad(texture, at, texture.Bounds, Premultiply(system.ColorOf(p)), 0f, origin,
-                new Vector2(sizePx / texture.Width, sizePx / texture.Height), SpriteEffects.None, sizePx * sizePx);
+                new Vector2(sizePx / texture.Width, sizePx / texture.Height), SpriteEffects.None, sizePx * sizePx, DrawState.Blended);
         }
     }
 
     private void AddQuad(Texture2D texture, Vector2 position, Rectangle source, Color color, float rotation, Vector2 origin, Vector2 scale,
-        SpriteEffects effects, float pixels, bool solid = false)
+        SpriteEffects effects, float pixels, DrawState state)
     {
         if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, solid);
+        quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, state);
         PixelsCovered += (long)pixels;
     }
 
@@ -246,7 +260,18 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
     private readonly record struct DrawItem(float Z, int Order, long Creation, SpriteRenderer? Renderer, ParticleSystem? Particles);
 
     private readonly record struct Quad(Texture2D Texture, Vector2 Position, Rectangle Source, Color Color, float Rotation, Vector2 Origin,
-        Vector2 Scale, SpriteEffects Effects, bool Solid);
+        Vector2 Scale, SpriteEffects Effects, DrawState State);
+
+    /// <summary>How a quad is drawn: blended and filtered unless it says otherwise.</summary>
+    [Flags]
+    private enum DrawState
+    {
+        Blended = 0,
+        /// <summary>Replaces what is behind: every texel it shows is opaque.</summary>
+        Opaque = 1,
+        /// <summary>From the nearest texel.</summary>
+        Nearest = 2,
+    }
 
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
     private static readonly Comparison<DrawItem> FarToNear = (a, b) =>

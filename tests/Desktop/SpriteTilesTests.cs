@@ -49,6 +49,33 @@ public sealed class SpriteTilesTests
     }
 
     [Theory]
+    [InlineData(64, -1, -1)]   // opaque from the middle down
+    [InlineData(40, 70, 110)]  // likewise, with one see-through texel deep in it
+    [InlineData(40, 0, 127)]   // and one at the bottom left corner
+    public void SolidPiecesHoldOnlyOpaqueTexelsAndTheirNeighboursAndMostOfTheOpaquePart(int solidFrom, int holeX, int holeY)
+    {
+        // A few stars above, so that the picture is cut into pieces.
+        var rgba = Picture(Size, Size, (x, y) =>
+            (x, y) == (holeX, holeY) ? (byte)0 : y >= solidFrom ? (byte)255 : (x, y) is (20, 20) or (100, 10) ? (byte)180 : (byte)0);
+
+        var tiles = SpriteTiles.Measure(rgba, Size, Size);
+
+        var solidTexels = 0;
+        foreach (var p in tiles.Pieces.Take(tiles.SolidPieces))
+            for (var y = p.Top; y < p.Bottom; y++)
+                for (var x = p.Left; x < p.Right; x++)
+                {
+                    // Filtering mixes in the texels around it, up to the picture's edge.
+                    for (var ny = Math.Max(0, y - 1); ny <= Math.Min(Size - 1, y + 1); ny++)
+                        for (var nx = Math.Max(0, x - 1); nx <= Math.Min(Size - 1, x + 1); nx++)
+                            Assert.True(rgba[(ny * Size + nx) * 4 + 3] == 255, $"texel {nx},{ny} next to solid {x},{y} is see-through");
+                    solidTexels++;
+                }
+        var opaqueTexels = (Size - solidFrom) * Size;
+        Assert.True(solidTexels >= opaqueTexels / 2, $"only {solidTexels} of {opaqueTexels} opaque texels are drawn solid");
+    }
+
+    [Theory]
     [InlineData(true, 255, true, true)]   // a sky: a gradient down the rows, opaque
     [InlineData(true, 200, true, false)]  // a veil: alike columns, but see-through
     [InlineData(false, 255, false, true)] // a picture with detail across its rows
