@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -14,11 +15,11 @@ namespace Starrun.Desktop.Hosting;
 public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSystem fonts)
 {
     private static readonly Color ShadowColor = new(0, 0, 0, 110);
-    private readonly Dictionary<UIText, WrappedText> wrapped = new();
-    private readonly Dictionary<UIText, LeadSplit> leads = new();
+    // Kept beside each text for as long as the text lives, and no longer: a scene left behind takes its entries with it.
+    private readonly ConditionalWeakTable<UIText, WrappedText> wrapped = new();
+    private readonly ConditionalWeakTable<UIText, LeadSplit> leads = new();
     private readonly StringBuilder leadBuffer = new();
     private readonly StringBuilder leadRest = new();
-    private Scene? lastScene;
     private UINavigator? navigator;
     private int screenW, screenH;
     private float scale;
@@ -28,12 +29,6 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
 
     public void Draw(Scene scene, int width, int height)
     {
-        if (scene != lastScene)
-        {
-            wrapped.Clear(); // its texts belong to the scene that was unloaded
-            leads.Clear();
-            lastScene = scene;
-        }
         screenW = width;
         screenH = height;
         scale = UIRect.CanvasScale(width, height, scene.Runtime.Screen.UiScale, scene.Runtime.Screen.UiMinCanvas);
@@ -43,6 +38,7 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
         batch.End();
+        navigator = null; // nor does this renderer keep the scene's navigator
     }
 
     private void Visit(GameObject go)
@@ -142,7 +138,7 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
         {
             int cut = source.IndexOf('\n');
             split = cut < 0 ? new LeadSplit(source, source, "") : new LeadSplit(source, source[..cut], source[(cut + 1)..]);
-            leads[text] = split;
+            leads.AddOrUpdate(text, split);
         }
         var leadFont = FontFor(text.LeadFontSize);
         var font = FontFor(text.FontSize);
@@ -206,7 +202,7 @@ public sealed class UiRenderer(SpriteBatch batch, TextureCache textures, FontSys
             lines.Append(line).Append('\n');
         }
         if (lines.Length > 0) lines.Length--;
-        wrapped[text] = new WrappedText(source, width, font.FontSize, lines);
+        wrapped.AddOrUpdate(text, new WrappedText(source, width, font.FontSize, lines));
         return lines;
     }
 
