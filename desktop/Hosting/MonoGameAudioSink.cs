@@ -18,6 +18,12 @@ public sealed class MonoGameAudioSink : IAudioSink
     private const double StreamBufferSeconds = 0.25;
     private const int StreamBuffersQueued = 4;
 
+    /// <summary>
+    /// Queued when a clip starts: the music starts while the scene is built, and on a first start the pictures it waits
+    /// for take a second or two before the frames (which top the queue up) begin.
+    /// </summary>
+    private const int StreamBuffersAtStart = 12;
+
     private readonly Dictionary<AudioSource, StreamedClip> playing = new();
     private readonly List<AudioSource> finished = new();
 
@@ -69,7 +75,7 @@ public sealed class MonoGameAudioSink : IAudioSink
         {
             var stream = new StreamedClip(clip, source.Loop);
             stream.Instance.Volume = VolumeOf(source);
-            stream.TopUp();
+            stream.TopUp(StreamBuffersAtStart);
             stream.Instance.Play();
             playing[source] = stream;
         }
@@ -101,7 +107,7 @@ public sealed class MonoGameAudioSink : IAudioSink
             }
             try
             {
-                stream.TopUp();
+                stream.TopUp(StreamBuffersQueued);
                 stream.Instance.Volume = VolumeOf(source);
             }
             catch (Exception e) when (IsMissingDevice(e))
@@ -132,10 +138,10 @@ public sealed class MonoGameAudioSink : IAudioSink
         /// <summary>The whole clip has been queued and heard (a looping clip never is).</summary>
         public bool Finished => reader.AtEnd && Instance.PendingBufferCount == 0;
 
-        /// <summary>Queues buffers until enough are waiting. OpenAL copies each, so the one buffer serves them all.</summary>
-        public void TopUp()
+        /// <summary>Queues buffers until <paramref name="waiting"/> are. OpenAL copies each, so the one buffer serves them all.</summary>
+        public void TopUp(int waiting)
         {
-            for (int queued = Instance.PendingBufferCount; queued < StreamBuffersQueued && !reader.AtEnd; queued++)
+            for (int queued = Instance.PendingBufferCount; queued < waiting && !reader.AtEnd; queued++)
             {
                 int filled = reader.Read(MemoryMarshal.Cast<byte, short>(buffer.AsSpan()));
                 if (filled == 0) break;

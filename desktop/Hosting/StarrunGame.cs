@@ -105,8 +105,13 @@ public sealed class StarrunGame : Game
         ui = new UiRenderer(batch, textures, uiFont.Result);
         shownUi = new UiRenderer(batch, textures, uiFont.Result);
         SetWindowIcon(windowIcon.Result);
-        // The first frame's textures come on top of what the process holds then: the start-up garbage goes first.
-        assetsMade.Wait();
+        // The first frame's textures come on top of what the process holds then: the start-up garbage goes first. The
+        // music is playing meanwhile (a first start draws the pictures for a while yet): it gets its next buffers.
+        while (!assetsMade.Wait(100))
+        {
+            FrameworkDispatcher.Update();
+            audio.Update();
+        }
     }
 
     private void SetWindowIcon(Sprite icon)

@@ -6,7 +6,7 @@ public sealed class AudioClip
     private readonly Lock gate = new();
     private short[]? samples;
     private Func<short[]>? load;
-    private readonly Func<int, Span<short>, int>? readPart;
+    private Func<int, Span<short>, int>? readPart;
 
     public AudioClip(string name, short[] samples, int sampleRate = 44100, int channels = 1)
         : this(name, samples.Length, sampleRate, channels) => this.samples = samples;
@@ -61,6 +61,21 @@ public sealed class AudioClip
         if (all == null && readPart != null) return readPart(start, destination[..count]);
         (all ?? Samples).AsSpan(start, count).CopyTo(destination);
         return count;
+    }
+
+    /// <summary>
+    /// Lets go of the samples, which are from now on read where they were just kept (see the constructor's two
+    /// functions); a stream playing the clip meanwhile reads on from there.
+    /// </summary>
+    public void LetGoUntilNeeded(Func<int, Span<short>, int> readPart, Func<short[]> loadAll)
+    {
+        lock (gate)
+        {
+            if (Volatile.Read(ref samples) is not { Length: > 0 }) return;
+            this.readPart = readPart;
+            load = loadAll;
+            Volatile.Write(ref samples, null);
+        }
     }
 
     private short[] LoadAll()

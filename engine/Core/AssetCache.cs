@@ -241,21 +241,40 @@ public sealed class StoredAsset
     /// The picture stored under this asset (A, B = width, height), its pixels read from the file when first asked for, or
     /// made by <paramref name="remake"/> should the file have changed by then; null when the asset is no such picture.
     /// </summary>
-    public Sprite? AsSprite(Func<Sprite> remake) =>
-        A > 0 && B > 0 && Length == (long)A * B * 4 ? new Sprite(Name, A, B, () => ReadBytes() ?? remake().Pixels) : null;
+    public Sprite? AsSprite(Func<Sprite> remake) => IsPicture ? new Sprite(Name, A, B, PixelsOr(remake)) : null;
 
     /// <summary>
     /// The sound stored under this asset (A, B = sample rate, channels), left in the file: a long one is played from
     /// there a piece at a time (<see cref="AudioClip.CopySamples"/>), and its samples are read whole only when asked
     /// for, or made by <paramref name="remake"/> should the file have changed by then; null when the asset is no such sound.
     /// </summary>
-    public AudioClip? AsClip(Func<AudioClip> remake)
+    public AudioClip? AsClip(Func<AudioClip> remake) =>
+        IsSound ? new AudioClip(Name, Length / sizeof(short), A, B, ReadSamples, SamplesOr(remake)) : null;
+
+    /// <summary>A picture just written to this asset lets its pixels go: they are read back from the file when next used.</summary>
+    public void Keep(Sprite sprite, Func<Sprite> remake)
     {
-        if (Length % sizeof(short) != 0 || A <= 0 || B is not (1 or 2)) return null;
-        return new AudioClip(Name, Length / sizeof(short), A, B,
-            (start, destination) => ReadPart(start * sizeof(short), MemoryMarshal.AsBytes(destination)) / sizeof(short),
-            () => ReadBytes() is { } bytes ? MemoryMarshal.Cast<byte, short>(bytes).ToArray() : remake().Samples);
+        if (IsPicture && sprite.Width == A && sprite.Height == B) sprite.LetGoUntilNeeded(PixelsOr(remake));
     }
+
+    /// <summary>A sound just written to this asset lets its samples go: it is played from the file from now on.</summary>
+    public void Keep(AudioClip clip, Func<AudioClip> remake)
+    {
+        if (IsSound && clip.SampleCount == Length / sizeof(short) && clip.SampleRate == A && clip.Channels == B)
+            clip.LetGoUntilNeeded(ReadSamples, SamplesOr(remake));
+    }
+
+    private bool IsPicture => A > 0 && B > 0 && Length == (long)A * B * 4;
+
+    private bool IsSound => Length % sizeof(short) == 0 && A > 0 && B is 1 or 2;
+
+    private Func<byte[]> PixelsOr(Func<Sprite> remake) => () => ReadBytes() ?? remake().Pixels;
+
+    private Func<short[]> SamplesOr(Func<AudioClip> remake) =>
+        () => ReadBytes() is { } bytes ? MemoryMarshal.Cast<byte, short>(bytes).ToArray() : remake().Samples;
+
+    private int ReadSamples(int start, Span<short> destination) =>
+        ReadPart(start * sizeof(short), MemoryMarshal.AsBytes(destination)) / sizeof(short);
 
     /// <summary>
     /// Part of the asset from <paramref name="start"/> on (fewer bytes at its end), read as it lies in the file: for a
@@ -301,10 +320,14 @@ public sealed class AssetCacheSlot
     /// <summary>Whether the file holds an asset of that name still to be taken (nothing is read or taken).</summary>
     public bool Holds(string name) => stored.Value is { } assets && assets.ContainsKey(name);
 
-    /// <summary>After the whole bank is ready: writes the file again when an asset had to be made.</summary>
-    public void SaveIfMade(Func<IReadOnlyList<AssetCache.Entry>> entries)
+    /// <summary>
+    /// After the whole bank is ready: writes the file again when an asset had to be made, and returns it as read back
+    /// (so that the bank can leave what it made in the file until it is used); null when nothing was written.
+    /// </summary>
+    public StoredFile? SaveIfMade(Func<IReadOnlyList<AssetCache.Entry>> entries)
     {
-        if (Path is { } path && Volatile.Read(ref made) == 1) AssetCache.Write(path, key, entries());
+        if (Path is not { } path || Volatile.Read(ref made) != 1 || !AssetCache.Write(path, key, entries())) return null;
+        return AssetCache.Open(path, key);
     }
 
     private System.Collections.Concurrent.ConcurrentDictionary<string, StoredAsset>? Load()

@@ -52,6 +52,20 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>
+    /// Lets go of the pixels until they are next asked for, when <paramref name="reload"/> fetches them (they have just
+    /// been written to a file kept between starts, say). A picture whose pixels were released stays released.
+    /// </summary>
+    public void LetGoUntilNeeded(Func<byte[]> reload)
+    {
+        lock (gate)
+        {
+            if (Volatile.Read(ref pixels) is not { Length: > 0 }) return; // released, or not fetched yet
+            load = reload;
+            Volatile.Write(ref pixels, null);
+        }
+    }
+
     /// <summary>Set by the host: its texture for this sprite.</summary>
     public object? HostTexture { get; set; }
 

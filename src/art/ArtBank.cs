@@ -151,8 +151,11 @@ public static class ArtBank
         if (work.Count > 0) Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Cached.Value);
         Canvas.ReleaseScratch();
         var sprites = Array.ConvertAll(Entries, e => e.Cached.Value);
-        // Before anything is drawn, and so before a host lets go of any picture's pixels.
-        Cache.SaveIfMade(() => Array.ConvertAll(sprites, s => new AssetCache.Entry(s.Name, s.Width, s.Height, s.Pixels)));
+        // Before anything is drawn, and so before a host lets go of any picture's pixels. Once written, the pictures
+        // drawn wait in the file like a later start's, and cost no memory until they are used.
+        if (Cache.SaveIfMade(() => Array.ConvertAll(sprites, s => new AssetCache.Entry(s.Name, s.Width, s.Height, s.Pixels))) is { } written)
+            foreach (var asset in written.Assets)
+                if (ByName.TryGetValue(asset.Name, out var entry)) asset.Keep(entry.Cached.Value, entry.Build);
         return new OrderedSprites(sprites);
     }
 

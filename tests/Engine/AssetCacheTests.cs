@@ -96,6 +96,34 @@ public sealed class AssetCacheTests : IDisposable
         file.Dispose();
     }
 
+    [Fact]
+    public void WhatABankMadeLetsGoOnceWrittenAndIsReadBackFromTheFileWhenNextUsed()
+    {
+        var slot = new AssetCacheSlot("art1", typeof(AssetCacheTests)) { Path = CacheFile };
+        Assert.False(slot.TryTake("Sky", out _)); // a first start: everything is made
+        var drawn = new Sprite("Sky", 2, 3, assets[0].Bytes.ToArray());
+        var uploaded = new Sprite("Sky", 2, 3, assets[0].Bytes.ToArray());
+        var tune = new AudioClip("Music", MemoryMarshal.Cast<byte, short>(assets[2].Bytes).ToArray(), 44100, 1);
+        var playing = new ClipReader(tune, loop: false);
+        var heard = new short[1000];
+        playing.Read(heard);
+
+        using var written = slot.SaveIfMade(() => assets)!;
+        uploaded.ReleasePixels(); // the host holds it as a texture now
+        var made = new Sprite("Sky", 2, 3, new byte[24]);
+        foreach (var sprite in new[] { drawn, uploaded }) written.Assets[0].Keep(sprite, () => made);
+        written.Assets[2].Keep(tune, () => throw new InvalidOperationException("read from the file, not made"));
+        var bytes = File.ReadAllBytes(CacheFile);
+        bytes[Array.IndexOf(bytes, (byte)7)] ^= 0x01; // a byte of the picture, after it was let go
+        File.WriteAllBytes(CacheFile, bytes);
+
+        Assert.Equal(made.Pixels, drawn.Pixels); // it was read again (and found changed, so made again)
+        Assert.Empty(uploaded.Pixels); // a released picture stays released
+        var rest = new short[tune.SampleCount];
+        int n = playing.Read(rest);
+        Assert.Equal(MemoryMarshal.Cast<byte, short>(assets[2].Bytes).ToArray(), heard.Concat(rest.Take(n)));
+    }
+
     [Theory]
     [InlineData(false, 1000)]
     [InlineData(true, 1000)]

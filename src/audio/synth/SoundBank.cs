@@ -49,8 +49,11 @@ public static class SoundBank
         }
         if (made.Count > 0) Parallel.ForEach(made, i => _ = Cache[i].Value);
         ClipBuffer.ReleaseScratch();
-        Store.SaveIfMade(() => Array.ConvertAll(Cache, c =>
-            new AssetCache.Entry(c.Value.Name, c.Value.SampleRate, c.Value.Channels, MemoryMarshal.AsBytes(c.Value.Samples.AsSpan()).ToArray())));
+        // Once written, the clips made are played from the file like a later start's: the music is not held whole.
+        if (Store.SaveIfMade(() => Array.ConvertAll(Cache, c =>
+            new AssetCache.Entry(c.Value.Name, c.Value.SampleRate, c.Value.Channels, MemoryMarshal.AsBytes(c.Value.Samples.AsSpan()).ToArray()))) is { } written)
+            foreach (var asset in written.Assets)
+                if (Array.FindIndex(Builders, b => b.Name == asset.Name) is var i and >= 0) asset.Keep(Cache[i].Value, () => Create(asset.Name));
     }));
 
     // A stored clip stays in the file until it is played: the music is streamed from there a little at a time, and an
