@@ -26,7 +26,7 @@ public sealed class FlyerModel : CharacterModel
         downAim = Euler(motion.DownRotation);
         var level = levelAim;
         for (float y = MinY; y <= MaxY + 0.001f; y += EntrySpacing)
-            entries.Add(new MotionState { Y = y, Rotation = level, Angle = GameMath.AngleZ(level) });
+            entries.Add(new MotionState { Y = y, Rotation = level });
 
         // The fastest a frame can carry it: a climb from the depth of the fall-out line, and a dive from the top.
         var rise = new MotionState { Y = MinY - PlayerMovement.FallOutDepth, Rotation = level };
@@ -55,7 +55,6 @@ public sealed class FlyerModel : CharacterModel
         if (motion.Rotate)
         {
             next.Rotation = UpAndDownMotion.Tilt(s.Rotation, Aim(aim), motion.RotVelocity);
-            next.Angle = GameMath.AngleZ(next.Rotation);
         }
         next.Held = held;
         return next;
@@ -71,13 +70,13 @@ public sealed class FlyerModel : CharacterModel
 
     public override bool Decides(in MotionState s, bool held) => held != s.Held;
 
-    public override float Angle(in MotionState s) => s.Angle;
+    public override float Angle(in MotionState s) => GameMath.AngleZ(s.Rotation);
 
     public override long Key(in MotionState s)
     {
         long y = (long)MathF.Round(s.Y * HeightSteps) & 0x1FFFFF;
         long v = (long)MathF.Round(s.Velocity * VelocitySteps) & 0x1FFFFF;
-        long a = (long)MathF.Round(MathHelper.ToDegrees(s.Angle) * TiltSteps) & 0x1FFFFF;
+        long a = TiltSteps == 0f ? 0 : (long)MathF.Round(MathHelper.ToDegrees(Angle(s)) * TiltSteps) & 0x1FFFFF;
         return (y << 42) | (v << 21) | a;
     }
 

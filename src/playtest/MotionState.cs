@@ -8,9 +8,8 @@ public struct MotionState
     public float Y;
     /// <summary>A flyer's smooth-damp velocity.</summary>
     public float Velocity;
-    /// <summary>A flyer's tilt, and its angle about z in radians.</summary>
+    /// <summary>A flyer's tilt (its angle about z is worked out only where a shape test needs it).</summary>
     public Quaternion Rotation;
-    public float Angle;
     /// <summary>A runner's place in its jump (see <see cref="RunnerModel"/>), and the frames left of its jump cool-down.</summary>
     public int Phase;
     public int CoolDown;

@@ -89,7 +89,7 @@ public sealed class PlaytestBot
     private static MotionState Observe(PlayerMovement player, MotionState was)
     {
         var t = player.Transform;
-        return new MotionState { Y = t.Position.Y, Velocity = player.Velocity, Rotation = t.Rotation, Angle = GameMath.AngleZ(t.Rotation), Held = was.Held };
+        return new MotionState { Y = t.Position.Y, Velocity = player.Velocity, Rotation = t.Rotation, Held = was.Held };
     }
 
     /// <summary>

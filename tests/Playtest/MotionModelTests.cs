@@ -21,7 +21,7 @@ public sealed class MotionModelTests
         var model = new FlyerModel("flyer", player);
         var dice = new Random(seed);
         var t = player.Transform;
-        var s = new MotionState { Y = t.Position.Y, Velocity = player.Velocity, Rotation = t.Rotation, Angle = GameMath.AngleZ(t.Rotation) };
+        var s = new MotionState { Y = t.Position.Y, Velocity = player.Velocity, Rotation = t.Rotation };
         bool held = false;
         for (int f = 0; f < Frames; f++)
         {
@@ -34,7 +34,7 @@ public sealed class MotionModelTests
             game.Step();
             s = model.Step(s, held, HeadlessGame.FrameTime);
             Assert.True(MathF.Abs(t.Position.Y - s.Y) < 1e-4f, $"frame {f}: the game is at y {t.Position.Y}, the model at {s.Y}");
-            Assert.True(MathF.Abs(GameMath.AngleZ(t.Rotation) - s.Angle) < 1e-4f, $"frame {f}: the tilts differ");
+            Assert.True(MathF.Abs(GameMath.AngleZ(t.Rotation) - model.Angle(s)) < 1e-4f, $"frame {f}: the tilts differ");
         }
     }
 
