@@ -35,6 +35,11 @@ public sealed class PlaytestBot
     public const int MaxRunFrames = 10 * 60 * 60;
     /// <summary>A flyer looks a second and a half ahead; a runner as far as two jumps take it, so that it sees where it lands.</summary>
     private readonly int horizon;
+    /// <summary>
+    /// A rocket is seen from its warning on, and the look-ahead then reaches past its arrival (up to five seconds), so
+    /// that the bot can fit its moves round it as a player does who has seen the alert.
+    /// </summary>
+    private const int MaxLook = 300;
     private const int PlanEvery = 6;
 
     private readonly CharacterModel model;
@@ -65,7 +70,7 @@ public sealed class PlaytestBot
         game.StartRun();
         var player = game.Player;
         var dice = new Random(seed);
-        var queue = new bool[MaxRunFrames + horizon + skill.ReactionFrames + skill.TimingError + 2];
+        var queue = new bool[MaxRunFrames + MaxLook + skill.ReactionFrames + skill.TimingError + 2];
         intended = new bool[queue.Length];
         planEnd = 0;
         seen.Clear();
@@ -105,6 +110,7 @@ public sealed class PlaytestBot
         for (int k = 0; k < delay; k++) start = model.Step(start, queue[t + k] && model.Steers(start), HeadlessGame.FrameTime);
 
         float unitsPerFrame = game.Level.LastSpeed * HeadlessGame.FrameTime;
+        int look = horizon;
         hazards.Clear();
         owners.Clear();
         var items = game.Runtime.ActiveScene!.All<LevelObj>();
@@ -119,31 +125,32 @@ public sealed class PlaytestBot
             var p = item.Transform.Position;
             hazards.Add(new CoursePiece(probe, new Vector2(p.X - speed * delay, p.Y), GameMath.AngleZ(item.Transform.Rotation), speed, 0, 0));
             owners.Add(item);
+            if (item.Rocket) look = Math.Max(look, Math.Min(MaxLook, (int)((p.X - model.X) / speed) - delay + horizon / 2));
         }
         int at = t + delay;
-        var course = Course.Of(hazards, horizon, model);
+        var course = Course.Of(hazards, look, model);
 
         inView.Clear();
-        for (int f = 0; f <= horizon; f++)
+        for (int f = 0; f <= look; f++)
             foreach (int h in course.Near(f)) inView.Add(owners[h]);
         int left = planEnd - at;
-        if (left >= horizon / 2 && inView.IsSubsetOf(seen) && Follows(course, start, at, left)) return;
+        if (left >= horizon / 2 && inView.IsSubsetOf(seen) && Follows(course, start, at, Math.Min(left, look))) return;
         seen.Clear();
         seen.UnionWith(inView);
 
         // Every way through what is in view: a player who sees a gap can aim for it.
         search.Run(model, course, [start], int.MaxValue);
-        Queue(search.BestInputs(start.Held), start, at, t, queue, dice);
+        Queue(search.BestInputs(start.Held), start, at, at + look, t, queue, dice);
     }
 
     /// <summary>
-    /// Means <paramref name="plan"/> from frame <paramref name="from"/> to the end of the look-ahead and queues it as the
+    /// Means <paramref name="plan"/> from frame <paramref name="from"/> to <paramref name="end"/> and queues it as the
     /// hand gives it: each change of input a little early or late by its own error (a runner's tap as one change), a late
     /// one keeping the input before it meanwhile, an early one taking over the frames it comes before.
     /// </summary>
-    private void Queue(List<bool> plan, MotionState s, int from, int t, bool[] queue, Random dice)
+    private void Queue(List<bool> plan, MotionState s, int from, int end, int t, bool[] queue, Random dice)
     {
-        planEnd = t + skill.ReactionFrames + horizon;
+        planEnd = end;
         // Only what the character answers to is meant: a runner in the air is given nothing, so that a jump is one tap.
         int shift = 0, next = from;
         bool previous = s.Held;
