@@ -46,7 +46,7 @@ public sealed class Scene
     public Camera MainCamera { get; }
 
     /// <summary>Buffers of the particle systems destroyed in this scene, for the next ones cloned.</summary>
-    internal ParticleBuffers ParticleBuffers { get; private set; } = new();
+    internal ParticleBuffers ParticleBuffers { get; } = new();
     public PhysicsWorld2D Physics { get; }
 
     /// <summary>Seconds since this scene was loaded.</summary>
@@ -516,30 +516,37 @@ public sealed class Scene
         }
         // Only the pools of templates cloned in this scene go on: a template made anew by each load is not seen again.
         foreach (var (template, pool) in pools)
-            if (!pool.Used) unusedPools.Add(template);
-            else pool.Used = false;
+        {
+            if (!pool.Used)
+            {
+                unusedPools.Add(template);
+                continue;
+            }
+            pool.Used = false;
+            // a clone waiting in the pool must not keep this scene alive
+            foreach (var go in pool.Free) LeaveScene(go);
+        }
         foreach (var template in unusedPools) pools.Remove(template);
         unusedPools.Clear();
-        foreach (var go in keep) Detach(go);
+        foreach (var go in keep) LeaveScene(go);
         roots.Clear();
         Physics.Dispose();
         return keep;
+    }
 
-        static void Detach(GameObject go)
-        {
-            go.Scene = null;
-            foreach (var child in go.Transform.Children) Detach(child.GameObject);
-        }
+    private static void LeaveScene(GameObject go)
+    {
+        go.Scene = null;
+        foreach (var child in go.Transform.Children) LeaveScene(child.GameObject);
     }
 
     /// <summary>
-    /// Takes over what the scene this one replaces no longer needs: its pooled clones and particle buffers, for clones
-    /// of the same templates, and its lists, emptied, so that a reload does not grow them all again from nothing.
+    /// Takes over what the scene this one replaces no longer needs: its pooled clones, for clones of the same templates,
+    /// and its lists, emptied, so that a reload does not grow them all again from nothing.
     /// </summary>
     internal void TakeOverFrom(Scene previous)
     {
         (pools, previous.pools) = (previous.pools, pools);
-        ParticleBuffers = previous.ParticleBuffers;
         Reuse(ref roots, ref previous.roots);
         Reuse(ref behaviours, ref previous.behaviours);
         Reuse(ref timers, ref previous.timers);

@@ -13,7 +13,7 @@ namespace Starrun.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    private World world;
+    private World? world;
     private int syncedVersion = -1;
     private Vector2 builtScale;
     private bool shapesDirty = true;
@@ -27,8 +27,11 @@ internal sealed class PhysicsBody
 
     public GameObject Owner { get; }
 
-    /// <summary>The Aether world the body is, or will be, made in.</summary>
-    public World World => world;
+    /// <summary>The Aether world the body is, or will be, made in; null once its scene is gone.</summary>
+    public World? World => world;
+
+    /// <summary>The scene is gone: a body never made keeps nothing of its world.</summary>
+    public void LeaveWorld() => world = null;
 
     /// <summary>A body whose Aether body was never made starts over in another world, as a new one would.</summary>
     public void MoveTo(World other)
@@ -64,7 +67,7 @@ internal sealed class PhysicsBody
 
     private Body Make()
     {
-        body = world.CreateBody(Vector2.Zero, 0f, BodyType.Static);
+        body = (world ?? throw new InvalidOperationException($"the body of '{Owner.Name}' has left its world")).CreateBody(Vector2.Zero, 0f, BodyType.Static);
         body.Tag = this;
         // Continuous collision makes garbage on every step of a dynamic body that touches anything. Without it a body
         // passes through a solid shape only by crossing all of its thickness within one step (a 60th of a second).

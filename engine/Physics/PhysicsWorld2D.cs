@@ -106,8 +106,14 @@ public sealed class PhysicsWorld2D : IDisposable
             sweepDue = true;
         }
         if (c.Body is null) return;
-        // the body stays with the shape: one whose Aether body was never made can serve the object in the next world
-        if (abandoned) return;
+        if (abandoned)
+        {
+            // A body whose Aether body was never made stays with the shape, to serve the object in the next world; a
+            // made one is let go. Neither may keep the old world alive through a clone waiting in a pool.
+            if (c.Body.Made is null) c.Body.LeaveWorld();
+            else (c.Fixture, c.Body) = (null, null);
+            return;
+        }
         if (Parking)
         {
             Park(c.Body);
@@ -132,7 +138,13 @@ public sealed class PhysicsWorld2D : IDisposable
 
     internal void Detach(Rigidbody2D rb)
     {
-        if (rb.Body is null || abandoned) return;
+        if (rb.Body is null) return;
+        if (abandoned)
+        {
+            if (rb.Body.Made is null) rb.Body.LeaveWorld();
+            else rb.Body = null;
+            return;
+        }
         if (Parking)
         {
             Park(rb.Body);

@@ -29,4 +29,23 @@ public sealed class ReloadContentTests
         Assert.All(again, e => Assert.DoesNotContain(e, catalogue));
         Assert.All(againLadder[0].Goal, g => Assert.DoesNotContain(g, ladder[0].Goal));
     }
+
+    [Fact]
+    public void NothingASceneHandsToTheNextKeepsTheSceneBeforeAlive()
+    {
+        var game = GameHarness.Authored();
+        game.StartRun();
+        game.Step(120);
+        var first = Weakly(game);
+
+        game.Reload();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(first.IsAlive, "the first scene is still reachable after the reload");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Weakly(GameHarness game) => new(game.Scene);
 }
