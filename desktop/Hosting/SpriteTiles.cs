@@ -21,8 +21,10 @@ public sealed class SpriteTiles
     // Pieces side by side are joined into runs up to this wide, so that a run is still narrow enough to be hidden.
     private const int MaxRunWidth = 128;
 
-    private SpriteTiles(int width, int height, int pieceSize, Rectangle[] pieces, int solidPieces, int[] solidTop, bool columnsAlike)
+    private SpriteTiles(int width, int height, int pieceSize, Rectangle[] pieces, int solidPieces, int[] solidTop, bool columnsAlike,
+        GradientStop[]? gradient)
     {
+        Gradient = gradient;
         Width = width;
         Height = height;
         PieceSize = pieceSize;
@@ -59,6 +61,13 @@ public sealed class SpriteTiles
     /// <summary>Every row is one colour (a vertical gradient): any column stands for the whole picture.</summary>
     public bool ColumnsAlike { get; }
 
+    /// <summary>
+    /// For an opaque picture whose rows are each one colour: the rows where its colour changes course, top to bottom,
+    /// the colour running evenly (within a level) from one to the next. Such a picture is drawn as a gradient, with no
+    /// texture, which a software rasterizer fills at about the speed of a clear.
+    /// </summary>
+    public GradientStop[]? Gradient { get; }
+
     /// <summary>No texel is see-through.</summary>
     public bool Opaque { get; }
 
@@ -78,7 +87,38 @@ public sealed class SpriteTiles
         }
         else
             cut = Cheapest(rgba, width, height);
-        return new SpriteTiles(width, height, cut.Size, cut.Pieces, cut.SolidPieces, cut.SolidTop, columnsAlike);
+        var gradient = columnsAlike && cut.SolidTop[0] == 0 ? Stops(rgba, width, height) : null;
+        return new SpriteTiles(width, height, cut.Size, cut.Pieces, cut.SolidPieces, cut.SolidTop, columnsAlike, gradient);
+    }
+
+    /// <summary>A row of a gradient and its colour.</summary>
+    public readonly record struct GradientStop(int Row, Color Colour);
+
+    /// <summary>The fewest rows of the first column between which the colour runs evenly, within a level.</summary>
+    private static GradientStop[] Stops(byte[] rgba, int width, int height)
+    {
+        int Channel(int row, int channel) => rgba[row * width * 4 + channel];
+        bool Even(int from, int to)
+        {
+            for (var row = from + 1; row < to; row++)
+                for (var channel = 0; channel < 3; channel++)
+                {
+                    float a = Channel(from, channel), b = Channel(to, channel);
+                    if (MathF.Abs(Channel(row, channel) - (a + (b - a) * (row - from) / (to - from))) > 1f) return false;
+                }
+            return true;
+        }
+        GradientStop Stop(int row) => new(row, new Color(Channel(row, 0), Channel(row, 1), Channel(row, 2)));
+
+        var stops = new List<GradientStop> { Stop(0) };
+        for (var from = 0; from < height - 1;)
+        {
+            var to = from + 1;
+            while (to + 1 < height && Even(from, to + 1)) to++;
+            stops.Add(Stop(to));
+            from = to;
+        }
+        return stops.ToArray();
     }
 
     private readonly record struct Cutting(int Size, Rectangle[] Pieces, int SolidPieces, int[] SolidTop);

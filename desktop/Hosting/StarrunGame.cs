@@ -114,6 +114,12 @@ public sealed class StarrunGame : Game
         }
     }
 
+    protected override void UnloadContent()
+    {
+        world.Dispose();
+        base.UnloadContent();
+    }
+
     private void SetWindowIcon(Sprite icon)
     {
         try

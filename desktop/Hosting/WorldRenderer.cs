@@ -18,13 +18,15 @@ namespace Starrun.Desktop.Hosting;
 /// each picture's solid part marking, column by column, the rows that nothing behind it can show, and the quads
 /// that remain are then handed to the batch far to near.
 /// </remarks>
-public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
+public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : IDisposable
 {
     // A picture whose rows are each one colour (a sky) is drawn in strips this wide, so that what hides it can cut it.
     private const int StripWidth = 32;
     // How near a texel's size on screen must be to a pixel to be drawn a texel to a pixel.
     private const float OneToOne = 1e-3f;
 
+    private readonly BasicEffect gradientEffect = new(batch.GraphicsDevice) { VertexColorEnabled = true, TextureEnabled = false };
+    private VertexPositionColor[] gradientVertices = new VertexPositionColor[64];
     private DrawItem[] items = new DrawItem[256];
     private Quad[] quads = new Quad[1024];
     private int quadCount;
@@ -59,16 +61,22 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
         }
 
         var state = DrawState.Blended;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        Begin(state);
         for (var i = quadCount - 1; i >= 0; i--)
         {
             ref readonly var q = ref quads[i];
+            if (q.Gradient != null)
+            {
+                batch.End();
+                DrawGradient(q);
+                Begin(state);
+                continue;
+            }
             if (q.State != state)
             {
                 state = q.State;
                 batch.End();
-                batch.Begin(SpriteSortMode.Deferred, (state & DrawState.Opaque) != 0 ? BlendState.Opaque : BlendState.AlphaBlend,
-                    (state & DrawState.Nearest) != 0 ? SamplerState.PointClamp : SamplerState.LinearClamp);
+                Begin(state);
             }
             batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0f);
         }
@@ -76,6 +84,10 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
         QuadsDrawn = quadCount;
         Array.Clear(items, 0, count); // drop references to destroyed objects
     }
+
+    private void Begin(DrawState state) =>
+        batch.Begin(SpriteSortMode.Deferred, (state & DrawState.Opaque) != 0 ? BlendState.Opaque : BlendState.AlphaBlend,
+            (state & DrawState.Nearest) != 0 ? SamplerState.PointClamp : SamplerState.LinearClamp);
 
     private int Collect(Scene scene)
     {
@@ -142,7 +154,8 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
             sampling = DrawState.Nearest;
         }
         var opaque = color.A == 255;
-        if (tiles.ColumnsAlike) AddStrips(texture, left, top, widthPx, scalePx.Y, color, tiles.Opaque && opaque);
+        if (tiles.Gradient != null && opaque) AddGradient(texture, tiles.Gradient, left, top, widthPx, heightPx, color);
+        else if (tiles.ColumnsAlike) AddStrips(texture, left, top, widthPx, scalePx.Y, color);
         else
         {
             var pieces = tiles.Pieces;
@@ -176,22 +189,62 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
             (MathF.Min(x1, screenW) - MathF.Max(x0, 0)) * (MathF.Min(y1, screenH) - MathF.Max(y0, 0)), state);
     }
 
-    /// <summary>
-    /// A picture whose rows are each one colour, in strips that what is in front can cut short. Opaque, it is drawn
-    /// without blending and from the nearest texel, which under a software rasterizer costs about half as much: its
-    /// columns are all alike, and its rows change by a shade at most from one to the next.
-    /// </summary>
-    private void AddStrips(Texture2D texture, float left, float top, float widthPx, float scaleY, Color color, bool solid)
+    /// <summary>A see-through picture whose rows are each one colour, in strips that what is in front can cut short.</summary>
+    private void AddStrips(Texture2D texture, float left, float top, float widthPx, float scaleY, Color color)
     {
         var right = MathF.Min(left + widthPx, screenW);
         var column = new Rectangle(0, 0, 1, texture.Height); // every column is the same
         for (var x = MathF.Max(left, 0); x < right; x += StripWidth)
         {
             var w = MathF.Min(StripWidth, right - x);
-            AddPiece(texture, column, x, top, new Vector2(w, scaleY), color, SpriteEffects.None,
-                solid ? DrawState.Opaque | DrawState.Nearest : DrawState.Blended);
+            AddPiece(texture, column, x, top, new Vector2(w, scaleY), color, SpriteEffects.None, DrawState.Blended);
         }
     }
+
+    /// <summary>An opaque gradient, whole: it costs next to nothing, so what is in front need not cut it.</summary>
+    private void AddGradient(Texture2D texture, SpriteTiles.GradientStop[] stops, float left, float top, float widthPx, float heightPx,
+        Color color)
+    {
+        if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        quads[quadCount++] = new Quad(texture, new Vector2(left, top), texture.Bounds, color, 0f, Vector2.Zero, new Vector2(widthPx, heightPx),
+            SpriteEffects.None, DrawState.Opaque, stops);
+        PixelsCovered += (long)((MathF.Min(left + widthPx, screenW) - MathF.Max(left, 0)) * (MathF.Min(top + heightPx, screenH) - MathF.Max(top, 0)));
+    }
+
+    /// <summary>
+    /// A band of colour from top to bottom of the picture's rectangle: each stop's colour at the middle of its row, the
+    /// first and the last held to the edges, the rest run evenly between them.
+    /// </summary>
+    private void DrawGradient(in Quad q)
+    {
+        var stops = q.Gradient!;
+        float left = q.Position.X, right = left + q.Scale.X, top = q.Position.Y, rowHeight = q.Scale.Y / q.Source.Height;
+        var count = 2 * (stops.Length + 2);
+        if (gradientVertices.Length < count) gradientVertices = new VertexPositionColor[count];
+        var n = 0;
+        void Row(float y, Color c)
+        {
+            gradientVertices[n++] = new VertexPositionColor(new Vector3(left, y, 0f), c);
+            gradientVertices[n++] = new VertexPositionColor(new Vector3(right, y, 0f), c);
+        }
+        var tint = q.Color;
+        Row(top, Tinted(stops[0].Colour, tint));
+        foreach (var stop in stops) Row(top + (stop.Row + 0.5f) * rowHeight, Tinted(stop.Colour, tint));
+        Row(top + q.Scale.Y, Tinted(stops[^1].Colour, tint));
+
+        var device = batch.GraphicsDevice;
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        gradientEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screenW, screenH, 0, 0, -1);
+        gradientEffect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleStrip, gradientVertices, 0, n - 2);
+    }
+
+    private static Color Tinted(Color c, Color tint) =>
+        tint == Color.White ? c : new Color(c.R * tint.R / 255, c.G * tint.G / 255, c.B * tint.B / 255);
+
+    public void Dispose() => gradientEffect.Dispose();
 
     /// <summary>Marks the rows this opaque picture hides, in the columns where its solid part joins what is already hidden below.</summary>
     private void Hide(SpriteTiles tiles, float left, float top, Vector2 scalePx, bool flipX)
@@ -244,7 +297,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
         SpriteEffects effects, float pixels, DrawState state)
     {
         if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, state);
+        quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, state, null);
         PixelsCovered += (long)pixels;
     }
 
@@ -260,7 +313,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures)
     private readonly record struct DrawItem(float Z, int Order, long Creation, SpriteRenderer? Renderer, ParticleSystem? Particles);
 
     private readonly record struct Quad(Texture2D Texture, Vector2 Position, Rectangle Source, Color Color, float Rotation, Vector2 Origin,
-        Vector2 Scale, SpriteEffects Effects, DrawState State);
+        Vector2 Scale, SpriteEffects Effects, DrawState State, SpriteTiles.GradientStop[]? Gradient);
 
     /// <summary>How a quad is drawn: blended and filtered unless it says otherwise.</summary>
     [Flags]

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Starrun.Desktop.Hosting;
 
 namespace Starrun.Tests.Desktop;
@@ -95,6 +96,40 @@ public sealed class SpriteTilesTests
 
         Assert.Equal((alike, opaque), (tiles.ColumnsAlike, tiles.Opaque));
         Assert.Equal(opaque, tiles.HidesAnything);
+        Assert.Equal(alike && opaque, tiles.Gradient != null);
+    }
+
+    [Fact]
+    public void GradientStopsGiveEveryRowWithinALevelFromAFewRows()
+    {
+        // A sky of three bands: red climbs fast then slowly, green falls, blue holds then falls, each rounded to a level.
+        const int height = 300;
+        var rgba = new byte[8 * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var r = y < 100 ? y * 1.5f : 150 + (y - 100) * 0.4f;
+            var g = 255 - y * 0.7f;
+            var b = y < 200 ? 90f : 90 - (y - 200) * 0.8f;
+            for (var x = 0; x < 8; x++)
+            {
+                var i = (y * 8 + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)MathF.Round(r), (byte)MathF.Round(g), (byte)MathF.Round(b), 255);
+            }
+        }
+
+        var stops = SpriteTiles.Measure(rgba, 8, height).Gradient!;
+
+        Assert.True(stops.Length <= 8, $"{stops.Length} stops for three even bands");
+        Assert.Equal((0, height - 1), (stops[0].Row, stops[^1].Row));
+        for (var k = 0; k + 1 < stops.Length; k++)
+            for (var y = stops[k].Row; y <= stops[k + 1].Row; y++)
+            {
+                var t = (float)(y - stops[k].Row) / (stops[k + 1].Row - stops[k].Row);
+                var shown = Color.Lerp(stops[k].Colour, stops[k + 1].Colour, t);
+                var i = y * 8 * 4;
+                Assert.True(Math.Abs(shown.R - rgba[i]) <= 1 && Math.Abs(shown.G - rgba[i + 1]) <= 1 && Math.Abs(shown.B - rgba[i + 2]) <= 1,
+                    $"row {y}: {shown} for {rgba[i]},{rgba[i + 1]},{rgba[i + 2]}");
+            }
     }
 
     private static byte[] Picture(int w, int h, Func<int, int, byte> alpha)
