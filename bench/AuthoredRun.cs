@@ -29,6 +29,8 @@ public sealed class AuthoredRun
     private const int PatternFrames = 50, HeldFrames = 22;
 
     private const int MaxCountDownFrames = 10 * 60;
+    /// <summary>Unprotected, a character meets its end within a minute: a runner may run a while under a shield's grace or past waves with nothing on the ground.</summary>
+    private const int MaxDyingFrames = 60 * 60;
 
     private readonly LevelManager level;
     private int frame;
@@ -107,9 +109,9 @@ public sealed class AuthoredRun
             Revives++;
             phase = Phase.Running;
         }
-        else if (frame - phaseSince > MaxCountDownFrames)
+        else if (frame - phaseSince > (phase == Phase.Dying ? MaxDyingFrames : MaxCountDownFrames))
         {
-            throw new InvalidOperationException($"{phase} from frame {phaseSince} did not end within {MaxCountDownFrames} frames");
+            throw new InvalidOperationException($"{phase} from frame {phaseSince} did not end in time");
         }
     }
 
