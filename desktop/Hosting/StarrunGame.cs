@@ -175,8 +175,9 @@ public sealed class StarrunGame : Game
     {
         var scene = runtime.ActiveScene;
         var shown = runtime.Shown;
-        GraphicsDevice.Clear((shown ?? scene)?.MainCamera.BackgroundColor ?? Color.Black);
-        if (scene != null)
+        // The world renderer clears the screen itself, when what it draws does not cover it.
+        if (scene == null) GraphicsDevice.Clear(shown?.MainCamera.BackgroundColor ?? Color.Black);
+        else
         {
             int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
             if (shown != null)

@@ -59,6 +59,8 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
             if (item.Renderer != null) AddSprite(item.Renderer, camera, pixelsPerUnit);
             else AddParticles(item.Particles!, camera, pixelsPerUnit);
         }
+        // A screen that opaque pictures cover whole (the sky does) need not be cleared first.
+        if (hiddenFrom.AsSpan().IndexOfAnyExcept(0) >= 0) batch.GraphicsDevice.Clear(camera.BackgroundColor);
 
         var state = DrawState.Blended;
         Begin(state);
@@ -201,7 +203,10 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         }
     }
 
-    /// <summary>An opaque gradient, whole: it costs next to nothing, so what is in front need not cut it.</summary>
+    /// <summary>
+    /// An opaque gradient, drawn whole: untextured, it costs much less than the textured strips it replaces would, cut
+    /// as they were. Its quad keeps the rectangle in Position and Scale (width and height in pixels).
+    /// </summary>
     private void AddGradient(Texture2D texture, SpriteTiles.GradientStop[] stops, float left, float top, float widthPx, float heightPx,
         Color color)
     {
