@@ -1,8 +1,11 @@
 using Microsoft.Xna.Framework;
+using Starrun.Builders;
 using Starrun.Engine.Audio;
 using Starrun.Engine.Core;
+using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Progress.Keys;
+using Starrun.Tests.Harness;
 using static Starrun.Tests.Level.Templates;
 
 namespace Starrun.Tests.Level;
@@ -64,6 +67,75 @@ public sealed class RocketAndDailyItemTests
 
         scene.Step(2); // the rocket's first frame finds the character, the second moves it
         Assert.Equal(120f - 20f / 60f, rocket.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void AboutOneDrawInRocketChanceLaunchesARocket(int chance)
+    {
+        var scene = Rockets(0f, 4f, chance: chance, characterAt: new Vector3(1000, 0, 0)).Running();
+        scene.Step(60 * 30);
+        // 257 draws in 30 s; the range leaves room for the luck of the draw, not for a rocket on every one.
+        int draws = 60 * 30 / 7;
+        Assert.InRange(RocketsIn(scene).Count, draws / chance / 2, draws * 2 / chance);
+    }
+
+    /// <summary>Whether the alert's picture shows, and its scale, at the end of each of the frames.</summary>
+    private static (bool[] Shown, float[] Scale) Watch(LevelScene scene, GameObject alert, int frames)
+    {
+        var look = alert.GetComponent<SpriteRenderer>()!;
+        var shown = new bool[frames];
+        var scale = new float[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Step();
+            Assert.Equal(alert.Transform.LocalScale.X, alert.Transform.LocalScale.Y);
+            shown[i] = look.Visible;
+            scale[i] = alert.Transform.LocalScale.X;
+        }
+        return (shown, scale);
+    }
+
+    [Fact]
+    public void TheAlertBlinksAtItsPeriodAndThrobsThreeTimesASecondAndANextAlertDoesTheSame()
+    {
+        var scene = Rockets(0f, 1f);
+        scene.Level.RocketAlert = LevelPieces.RocketAlert();
+        scene.Level.RocketReload = 100f;
+        scene.Level.RocketTimer = 0.01f;
+        scene.Running().Step();
+        var alert = Assert.Single(RocketsIn(scene)).RocketAlert!;
+        var blink = alert.GetComponent<AlertBlink>()!;
+        var (shown, scale) = Watch(scene, alert, 60);
+
+        // Shown first, then hidden and shown in turn, each for a blink period (8.4 frames), never a frame or a second.
+        Assert.True(shown[0]);
+        var runs = new List<int> { 1 };
+        for (int i = 1; i < shown.Length; i++)
+            if (shown[i] == shown[i - 1]) runs[^1]++;
+            else runs.Add(1);
+        Assert.Equal(60 / 8, runs.Count - 1);
+        Assert.All(runs.SkipLast(1), n => Assert.InRange(n, 8, 9));
+
+        // It grows to a Throb larger and back to its size, three times in the second.
+        Assert.All(scale, s => Assert.InRange(s, 1f, 1f + blink.Throb + 1e-4f));
+        Assert.True(scale.Max() > 1f + blink.Throb * 0.95f);
+        Assert.True(scale.Min() < 1f + blink.Throb * 0.05f);
+        int peaks = Enumerable.Range(1, scale.Length - 2).Count(i => scale[i] > scale[i - 1] && scale[i] >= scale[i + 1]);
+        Assert.Equal(3, peaks);
+
+        // The rocket closes in and takes its alert; the next rocket's alert starts afresh (a reused one too).
+        scene.Level.Speed.CurrentValue = scene.Level.LastSpeed = 60f;
+        scene.StepUntil(() => !GameHarness.Shows(alert), 120, "the alert's removal");
+        scene.Level.Speed.CurrentValue = scene.Level.LastSpeed = 10f;
+        scene.Level.RocketTimer = 0.01f;
+        scene.Step();
+        var next = Assert.Single(RocketsIn(scene), r => r.RocketAlert is not null).RocketAlert!;
+        Assert.True(GameHarness.Shows(next));
+        var again = Watch(scene, next, 60);
+        Assert.Equal(shown, again.Shown);
+        Assert.Equal(scale, again.Scale);
     }
 
     [Fact]
