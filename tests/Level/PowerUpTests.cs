@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Prefs;
+using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Progress.Keys;
 using static Starrun.Tests.Level.Templates;
@@ -96,12 +97,29 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void TheNeededPowerUpIsForcedOncePerSceneEvenWithoutUnits()
+    public void DrawsYieldPickupsFromBothTheSpawnableAndTheBoughtEntries()
     {
         var scene = Drawing(
         [
+            new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet") },
             new PowerUPVars { Name = "Shield", Obj = Pickup("shield"), SpawnInGame = false, PurchaseAndSpawnInGame = true },
-            new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet"), SpawnInGame = false, PurchaseAndSpawnInGame = true },
+        ], chance: 1, stored: prefs => prefs.SetInt(PrefKeys.PowerUpAmount("Shield"), 100));
+        var placed = PickupsPlacedIn(scene, 60 * 10);
+        // About half the waves with a marker carry each.
+        Assert.InRange(placed.GetValueOrDefault(0), 3, 12);
+        Assert.InRange(placed.GetValueOrDefault(1), 3, 12);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheNeededPowerUpIsForcedOncePerSceneEvenWithoutUnits(bool otherSpawnsInGame)
+    {
+        // The other entry is drawn from the spawnable list, or bought without units left; the needed one is neither.
+        var scene = Drawing(
+        [
+            new PowerUPVars { Name = "Shield", Obj = Pickup("shield"), SpawnInGame = otherSpawnsInGame, PurchaseAndSpawnInGame = !otherSpawnsInGame },
+            new PowerUPVars { Name = "Magnet", Obj = Pickup("magnet"), SpawnInGame = false, PurchaseAndSpawnInGame = !otherSpawnsInGame },
         ], chance: 1);
         // The controller's creation cleared the key; a mission goal then asks for the magnet.
         scene.Runtime.Prefs.SetInt(PrefKeys.NeededPowerUP, 1);
@@ -109,7 +127,8 @@ public sealed class PowerUpTests
         var placed = PickupsPlacedIn(scene, 60 * 10);
         Assert.True(scene.Level.NeededPowerUP);
         Assert.Equal(1, placed.GetValueOrDefault(1));
-        Assert.Equal(0, placed.GetValueOrDefault(0));
+        if (otherSpawnsInGame) Assert.True(placed.GetValueOrDefault(0) > 0);
+        else Assert.Equal(0, placed.GetValueOrDefault(0));
     }
 
     [Fact]
@@ -287,6 +306,39 @@ public sealed class PowerUpTests
         Assert.Equal(3f, scene.Controller.Protection);
     }
 
+    [Theory]
+    [InlineData("one hit", "full")]
+    [InlineData("full", "one hit")]
+    public void TheBubbleStaysWhileEitherShieldIsOnAndGoesWithTheLast(string first, string last)
+    {
+        var scene = new LevelScene(level => level.PowerUP = [Granting(first, "First", 1, 0), Granting(last, "Last", 2, 0)],
+            character: c => c.Bubble = c.Scene!.CreateObject("bubble")).Running();
+        var bubble = scene.Controller.Bubble!;
+        scene.Level.EnablePowerUP(0);
+        scene.Level.EnablePowerUP(1);
+
+        scene.StepUntil(() => !SwitchOf(scene.Level, first), 90, $"the end of the {first} shield");
+        Assert.True(bubble.ActiveSelf);
+        scene.StepUntil(() => !SwitchOf(scene.Level, last), 90, $"the end of the {last} shield");
+        Assert.False(bubble.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("speed")]
+    [InlineData("one hit")]
+    [InlineData("full")]
+    public void APowerUpStartingMidBlinkShowsTheCharacterAndEndsTheBlink(string effect)
+    {
+        var scene = new LevelScene(level => level.PowerUP = [Granting(effect, "Power", 5, 2)]).Running();
+        var look = scene.Character.GetComponent<SpriteRenderer>()!;
+        look.Visible = false;
+        scene.Controller.Protection = 2f;
+
+        scene.Level.EnablePowerUP(0);
+        Assert.True(look.Visible);
+        Assert.Equal(0f, scene.Controller.Protection);
+    }
+
     [Fact]
     public void MissionUseCountsAreResetForTheWholeCatalogue()
     {
@@ -303,6 +355,7 @@ public sealed class PowerUpTests
 
     [Theory]
     [InlineData(-1)]
+    [InlineData(1)]
     [InlineData(5)]
     public void AnIndexOutsideTheCatalogueSwitchesNothingOn(int id)
     {
