@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Core;
 using Starrun.Level;
+using Starrun.Tests.Harness;
 
 namespace Starrun.Tests.Level;
 
@@ -76,6 +77,35 @@ public sealed class BackgroundTests
         foreach (var piece in row.Pool) piece.SetActive(false);
         scene.Running().Step(120);
         Assert.Equal([-100f, -60f], row.Pool.Select(p => p.Transform.Position.X));
+    }
+
+    [Fact]
+    public void AThemesLeadLayerShowsAndHidesItsOtherLayersWithIt()
+    {
+        // Layer 1 leads layers 0 and 2 of its theme; layer 3 belongs to another theme. The two bad indices come to nothing.
+        var scene = new LevelScene(_ => { }, backgrounds: (scene, manager) =>
+        {
+            manager.Background = Enumerable.Range(0, 4).Select(i => new BackgroundVars
+            {
+                Obj = Piece(scene, $"layer{i}", new Vector3(0, i, 0), 0.5f),
+                ObjSpace = 40f,
+                PoolSize = 2,
+            }).ToArray();
+            var lead = manager.Background[1].Obj!.AddComponent<ThemeLead>();
+            lead.Backgrounds = manager;
+            lead.Followers = [0, 2, -1, 4];
+        });
+        var rows = scene.Backgrounds!.Background;
+        bool[] Shown() => rows.Select(r => r.Pool.All(GameHarness.Shows)).ToArray();
+        Assert.Equal([true, true, true, true], Shown());
+
+        // Choosing a character hides every layer, then shows its theme's lead.
+        foreach (var row in rows) foreach (var piece in row.Pool) piece.SetActive(false);
+        Assert.Equal([false, false, false, false], rows.Select(r => r.Pool.Any(GameHarness.Shows)).ToArray());
+        foreach (var piece in rows[1].Pool) piece.SetActive(true);
+        Assert.Equal([true, true, true, false], Shown());
+        foreach (var piece in rows[1].Pool) piece.SetActive(false);
+        Assert.Equal([false, false, false, false], rows.Select(r => r.Pool.Any(GameHarness.Shows)).ToArray());
     }
 
     [Fact]
