@@ -110,14 +110,8 @@ public sealed class Scene
 
     private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
     {
-        var copy = new GameObject(source.Name) { Layer = source.Layer };
-        copy.SetTagSilently(source.Tag);
-        copy.SetActiveSilently(source.ActiveSelf);
-        copy.Transform.LocalPosition = source.Transform.LocalPosition;
-        copy.Transform.LocalRotation = source.Transform.LocalRotation;
-        copy.Transform.LocalScale = source.Transform.LocalScale;
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        var copy = new GameObject(source.Name);
+        CopyObjectValues(source, copy, map);
         foreach (var c in source.Components)
         {
             var cc = c.CloneFor(copy);
@@ -129,11 +123,9 @@ public sealed class Scene
         return copy;
     }
 
-    /// <summary>A destroyed clone of the template, made like a new copy of it: the template's values, as if never used.</summary>
-    private static void ResetTree(GameObject source, GameObject copy, Dictionary<object, object> map)
+    /// <summary>The object's own values (layer, tag, active switch, local placement) onto its copy, and both in the map.</summary>
+    private static void CopyObjectValues(GameObject source, GameObject copy, Dictionary<object, object> map)
     {
-        copy.IsDestroyed = false;
-        copy.Name = source.Name;
         copy.Layer = source.Layer;
         copy.SetTagSilently(source.Tag);
         copy.SetActiveSilently(source.ActiveSelf);
@@ -142,6 +134,14 @@ public sealed class Scene
         copy.Transform.LocalScale = source.Transform.LocalScale;
         map[source] = copy;
         map[source.Transform] = copy.Transform;
+    }
+
+    /// <summary>A destroyed clone of the template, made like a new copy of it: the template's values, as if never used.</summary>
+    private static void ResetTree(GameObject source, GameObject copy, Dictionary<object, object> map)
+    {
+        copy.IsDestroyed = false;
+        copy.Name = source.Name;
+        CopyObjectValues(source, copy, map);
         var from = source.Components;
         var to = copy.Components;
         for (int i = 0; i < from.Count; i++)
