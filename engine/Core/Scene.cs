@@ -57,6 +57,12 @@ public sealed class Scene
 
     public ListView<GameObject> RootObjects => new(roots);
 
+    /// <summary>
+    /// Objects and components that have joined this scene so far. While it stays the same, the scene's order (its roots,
+    /// its behaviours, its look-up lists) has had nothing added to it.
+    /// </summary>
+    public long JoinCount { get; private set; }
+
     // ---- building ----
 
     /// <summary>Makes a new object in this scene, optionally under a parent (local position zero).</summary>
@@ -221,6 +227,7 @@ public sealed class Scene
     private void Register(GameObject go)
     {
         go.Scene = this;
+        JoinCount++;
         if (go.Tag != "Untagged") TagList(go.Tag).Add(go);
         foreach (var c in go.Components) RegisterComponent(c, wakeNow: false);
         foreach (var child in go.Transform.Children) Register(child.GameObject);
@@ -228,6 +235,7 @@ public sealed class Scene
 
     internal void RegisterComponent(Component c, bool wakeNow)
     {
+        JoinCount++;
         for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
             ListFor(t).Add(c);
         if (c is Behaviour b) behaviours.Add(b);

@@ -30,6 +30,10 @@ public sealed partial class LevelManager : Behaviour
     private int LastWave = -1;
     /// <summary>The waves the wave choice may draw from now, in wave order; reused from placement to placement.</summary>
     private readonly List<int> candidates = new();
+    // What the last LoadWavePool made and from which templates, in which frame, and how many had joined the scene then.
+    private WavePoolVars[]? freshPools;
+    private GameObject?[] freshTemplates = [];
+    private long freshFrame, freshJoined;
     public WavePoolVars[] WavePool = [];
     public GameObject? Rocket;
     public GameObject? RocketAlert;
@@ -152,6 +156,7 @@ public sealed partial class LevelManager : Behaviour
     /// <summary>Throws away every pooled clone and starts one inactive clone per wave of the current set.</summary>
     public void LoadWavePool()
     {
+        if (PoolIsFresh()) return;
         ClearWavePool();
         WavePool = new WavePoolVars[Wave.Length];
         for (int i = 0; i < Wave.Length; i++)
@@ -164,6 +169,29 @@ public sealed partial class LevelManager : Behaviour
             clone.SetActive(false);
             pool.Obj = [clone];
         }
+        if (freshTemplates.Length != Wave.Length) freshTemplates = new GameObject?[Wave.Length];
+        for (int i = 0; i < Wave.Length; i++) freshTemplates[i] = Wave[i].Obj;
+        (freshPools, freshFrame, freshJoined) = (WavePool, Time.FrameCount, Scene!.JoinCount);
+    }
+
+    /// <summary>
+    /// Whether the pools are the ones <see cref="LoadWavePool"/> made in this frame for the same waves, each still its
+    /// one unused clone of the same template, with nothing placed and nothing added to the scene since: making them again
+    /// would give the same clones in the same place in the scene's order (a scene start loads the equipped character
+    /// twice, say).
+    /// </summary>
+    private bool PoolIsFresh()
+    {
+        if (freshPools != WavePool || freshFrame != Time.FrameCount || freshJoined != Scene!.JoinCount || freshTemplates.Length != Wave.Length)
+            return false;
+        for (int i = 0; i < Wave.Length; i++)
+        {
+            var template = Wave[i].Obj;
+            var clones = WavePool[i].Obj;
+            bool unused = template is null ? clones.Length == 0 : clones is [{ IsDestroyed: false, ActiveSelf: false }];
+            if (template != freshTemplates[i] || !unused) return false;
+        }
+        return true;
     }
 
     public void ClearWavePool()
@@ -178,6 +206,7 @@ public sealed partial class LevelManager : Behaviour
 
     private void PlaceWave()
     {
+        freshPools = null;
         bool pending = CreatePowerUP;
         LastSpeed = Speed.CurrentValue;
 

@@ -246,4 +246,50 @@ public sealed class WaveTests
         Assert.False(Assert.Single(pool.Obj).ActiveSelf);
         Assert.Equal("b", pool.Obj[0].Name);
     }
+
+    /// <summary>
+    /// A second build of the pools in the same frame keeps the clones of the first when it would make the same ones in
+    /// the same place in the scene; anything in between that could make a difference builds them again.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("a frame", true)]
+    [InlineData("an object made", true)]
+    [InlineData("a clone switched on", true)]
+    [InlineData("another template", true)]
+    [InlineData("a wave placed", true)]
+    public void BuildingTheSamePoolsAgainInAFrameKeepsTheClonesUnlessSomethingChanged(string between, bool rebuilt)
+    {
+        var a = Wave("a", new Vector2(20, 0), 0f, (0, 0, Kind.Coin));
+        var b = Wave("b", new Vector2(20, 0), 0f, (0, 0, Kind.Coin), (1, 0, Kind.Obstacle));
+        var scene = new LevelScene(level =>
+        {
+            level.Wave = Set(a, b);
+            level.StartSpace = 0f;
+        }).WithPools();
+        var first = scene.Level.WavePool.Select(p => p.Obj.Single()).ToList();
+        int behaviours = scene.Scene.All<Behaviour>().Count;
+
+        switch (between)
+        {
+            case "a frame": scene.Step(); break;
+            case "an object made": scene.Scene.CreateObject("Other"); break;
+            case "a clone switched on": first[1].SetActive(true); break;
+            case "another template": scene.Level.Wave[1].Obj = Wave("c", new Vector2(20, 0), 0f, (0, 0, Kind.Coin)); break;
+            case "a wave placed":
+                scene.Running().Step();
+                scene.Controller.IsRunning = false;
+                first = scene.Level.WavePool.Select(p => p.Obj.Single()).ToList();
+                Assert.Contains(first, clone => clone.ActiveSelf);
+                break;
+        }
+        scene.Level.LoadWavePool();
+        scene.Step();
+
+        var now = scene.Level.WavePool.Select(p => Assert.Single(p.Obj)).ToList();
+        Assert.All(now, clone => Assert.False(clone.ActiveSelf || clone.IsDestroyed));
+        Assert.All(first, clone => Assert.Equal(rebuilt, clone.IsDestroyed));
+        Assert.Equal(rebuilt, !first.SequenceEqual(now));
+        if (!rebuilt) Assert.Equal(behaviours, scene.Scene.All<Behaviour>().Count);
+    }
 }
