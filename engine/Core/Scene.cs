@@ -17,6 +17,8 @@ public sealed class Scene
     private List<GameObject> roots = new();
     private List<Behaviour> behaviours = new();
     private Dictionary<Type, ComponentList> byType = new();
+    // For each component type, the lists of byType it joins: its own and each base type's below Component.
+    private Dictionary<Type, ComponentList[]> listsOf = new();
     private Dictionary<string, List<GameObject>> byTag = new();
     private List<RepeatingTimer> timers = new();
     private List<GameObject> pendingDestroy = new();
@@ -236,8 +238,7 @@ public sealed class Scene
     internal void RegisterComponent(Component c, bool wakeNow)
     {
         JoinCount++;
-        for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
-            ListFor(t).Add(c);
+        foreach (var list in ListsOf(c.GetType())) list.Add(c);
         if (c is Behaviour b) behaviours.Add(b);
         c.OnRegistered(this);
         if (wakeNow && IsLive && c is Behaviour nb && c.GameObject.ActiveInHierarchy)
@@ -246,6 +247,14 @@ public sealed class Scene
             nb.Awake();
             if (nb.Enabled) nb.OnEnable();
         }
+    }
+
+    private ComponentList[] ListsOf(Type type)
+    {
+        if (listsOf.TryGetValue(type, out var lists)) return lists;
+        var chain = new List<ComponentList>();
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType) chain.Add(ListFor(t));
+        return listsOf[type] = chain.ToArray();
     }
 
     private ComponentList ListFor(Type t)
@@ -566,6 +575,7 @@ public sealed class Scene
         (cloneMap, previous.cloneMap) = (previous.cloneMap, cloneMap);
         foreach (var list in previous.byType.Values) list.Clear();
         (byType, previous.byType) = (previous.byType, byType);
+        (listsOf, previous.listsOf) = (previous.listsOf, listsOf);
         foreach (var list in previous.byTag.Values) list.Clear();
         (byTag, previous.byTag) = (previous.byTag, byTag);
         Physics.TakeOverFrom(previous.Physics);
