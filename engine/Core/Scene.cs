@@ -47,8 +47,12 @@ public sealed class Scene
     public int BuildIndex { get; }
     public Camera MainCamera { get; }
 
-    /// <summary>Buffers of the particle systems destroyed in this scene, for the next ones cloned.</summary>
-    internal ParticleBuffers ParticleBuffers { get; } = new();
+    /// <summary>
+    /// Buffers of the particle systems gone from this scene, for the next ones that join it; a load hands them to the
+    /// next scene. Every system takes one when it joins and gives it back when it leaves, so they are never more than
+    /// the most systems a scene has held at once.
+    /// </summary>
+    internal ParticleBuffers ParticleBuffers { get; private set; } = new();
     public PhysicsWorld2D Physics { get; }
 
     /// <summary>Seconds since this scene was loaded.</summary>
@@ -576,6 +580,7 @@ public sealed class Scene
         foreach (var list in previous.byType.Values) list.Clear();
         (byType, previous.byType) = (previous.byType, byType);
         (listsOf, previous.listsOf) = (previous.listsOf, listsOf);
+        (ParticleBuffers, previous.ParticleBuffers) = (previous.ParticleBuffers, ParticleBuffers);
         foreach (var list in previous.byTag.Values) list.Clear();
         (byTag, previous.byTag) = (previous.byTag, byTag);
         Physics.TakeOverFrom(previous.Physics);

@@ -9,8 +9,9 @@ namespace Starrun.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private Particle[] particles = new Particle[64];
-    private int capacity;
+    // Taken from the scene's spare buffers when the system joins a scene (a template holds none), given back when it leaves.
+    private Particle[] particles = [];
+    private int capacity = 64;
     private uint seed = 0x2545F491;
     private bool playing;
     private float elapsed;
@@ -19,7 +20,19 @@ public sealed class ParticleSystem : Behaviour
     public int Count { get; private set; }
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, Count);
 
-    public int MaxParticles { get => particles.Length == 0 ? capacity : particles.Length; set => particles = new Particle[Math.Max(1, value)]; }
+    public int MaxParticles
+    {
+        get => particles.Length == 0 ? capacity : particles.Length;
+        set
+        {
+            capacity = Math.Max(1, value);
+            if (particles.Length == 0 || Scene is not { } scene) return;
+            scene.ParticleBuffers.Return(particles);
+            particles = scene.ParticleBuffers.Rent(capacity);
+            // as a new buffer would be: the particles counted so far start from nothing
+            Array.Clear(particles, 0, Math.Min(Count, particles.Length));
+        }
+    }
     /// <summary>Particles born at once when played.</summary>
     public int Burst { get; set; } = 16;
     /// <summary>Particles born per second while playing (for flames and trails).</summary>
@@ -134,7 +147,7 @@ public sealed class ParticleSystem : Behaviour
         WithoutBuffer();
     }
 
-    /// <summary>A copy's buffer comes from the scene it joins (one of an effect destroyed there, or a new one).</summary>
+    /// <summary>A copy's buffer comes from the scene it joins (one of an effect gone before, or a new one).</summary>
     private void WithoutBuffer()
     {
         capacity = MaxParticles;

@@ -73,4 +73,39 @@ public sealed class EffectCloneTests
 
         for (int i = 0; i < Clones; i++) Assert.Equal(made[i].Looks, pooled[i].Looks);
     }
+
+    /// <summary>
+    /// A stream the scene's build adds to an object, as a character's flame is: after a reload its new copy takes the
+    /// buffer the one before left, and plays frame by frame as the first scene's did.
+    /// </summary>
+    [Fact]
+    public void AnEffectBuiltAgainByAReloadTakesTheBufferLeftBeforeAndPlaysAsTheFirstDid()
+    {
+        var game = new SceneHarness(scene =>
+        {
+            var flame = scene.CreateObject("Flame").AddComponent<ParticleSystem>();
+            (flame.Burst, flame.Rate, flame.Looping, flame.MaxParticles) = (Burst, 40f, true, Capacity);
+        });
+        var first = Watch(game, frames: 90);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Runtime.LoadScene(0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var again = Watch(game, frames: 90);
+
+        Assert.True(bytes < Capacity * 8, $"the reload allocated {bytes} bytes: a new particle buffer");
+        Assert.Equal(first, again);
+
+        static List<string> Watch(SceneHarness game, int frames)
+        {
+            var particles = game.Object("Flame").GetComponent<ParticleSystem>()!;
+            var looks = new List<string> { $"{particles.Count}:{particles.MaxParticles}" };
+            for (int i = 0; i < frames; i++)
+            {
+                game.Step();
+                looks.Add(string.Join(" ", particles.Particles.ToArray().Select(p => $"{particles.WorldPositionOf(p)}:{p.Size}:{p.Age}")));
+            }
+            return looks;
+        }
+    }
 }
