@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Starrun.Engine.Core;
 
 namespace Starrun.Ads;
@@ -11,22 +12,21 @@ public sealed class donotdestroyonload : Behaviour
 #pragma warning restore CS8981
 {
     /// <summary>
-    /// The surviving instance. Each game runs on one thread, so each thread has its own; one that has been destroyed,
-    /// or that belongs to another game's runtime, counts as none.
+    /// The surviving instance of each game (its runtime), empty at the game's start; one that has been destroyed counts
+    /// as none. Kept by game rather than by thread: a game may be built on one thread and played on another (the window
+    /// builds the first scene while it makes the graphics device), and the tests run several games at once.
     /// </summary>
-    [ThreadStatic]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The kept instance, by its own name; a thread-static must be a field.")]
-    public static donotdestroyonload? d;
+    private static readonly ConditionalWeakTable<GameRuntime, donotdestroyonload> d = new();
 
     public override void Awake()
     {
-        if (d is null || d.IsDestroyed || d.Scene?.Runtime != Runtime)
+        if (!d.TryGetValue(Runtime, out var kept) || kept.IsDestroyed)
         {
-            d = this;
+            d.AddOrUpdate(Runtime, this);
             // only a scene's root objects can be kept; one further down stays with its parent
             if (GameObject.Transform.Parent is null) Scene!.DontDestroyOnLoad(GameObject);
         }
-        else if (d != this)
+        else if (kept != this)
         {
             Log.Info("Occur");
             Scene!.Destroy(GameObject);

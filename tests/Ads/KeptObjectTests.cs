@@ -6,33 +6,53 @@ namespace Starrun.Tests.Ads;
 
 public sealed class KeptObjectTests
 {
-    [Fact]
-    public void TheCopyAReloadBringsLogsOccurAndIsGoneAtTheEndOfItsFirstFrame()
+    public enum Games { One, BuiltOnAnotherThread, TwoTakingTurns }
+
+    [Theory]
+    [InlineData(Games.One)]
+    // The window builds the first scene on another core while it makes the graphics device; the game is played here.
+    [InlineData(Games.BuiltOnAnotherThread)]
+    // Each game keeps its own object: the other's reloads in between change nothing for it.
+    [InlineData(Games.TwoTakingTurns)]
+    public void TheCopyAReloadBringsLogsOccurAndIsGoneAtTheEndOfItsFirstFrame(Games games)
     {
-        var game = new SceneHarness(scene =>
+        static SceneHarness Make() => new(scene =>
         {
             var keeper = scene.CreateObject("Keeper");
             keeper.AddComponent<donotdestroyonload>();
             scene.CreateObject("Marker", keeper);
         });
+        SceneHarness game = null!;
+        if (games == Games.BuiltOnAnotherThread)
+        {
+            var builder = new Thread(() => game = Make());
+            builder.Start();
+            builder.Join();
+        }
+        else game = Make();
+        var other = games == Games.TwoTakingTurns ? Make() : null;
         var log = game.Log;
         game.Step();
+        other?.Step();
         var first = game.Object("Keeper");
         Assert.Empty(log.Lines);
 
         for (int reload = 1; reload <= 2; reload++)
         {
             game.Runtime.LoadScene(0);
+            other?.Runtime.LoadScene(0);
             var scene = game.Scene;
             var copy = scene.RootObjects.ToArray().Single(o => o.Name == "Keeper" && o != first);
             Assert.Equal(Enumerable.Repeat("Occur", reload), log.Lines);
 
             game.Step();
+            other?.Step();
             Assert.True(copy.IsDestroyed);
             Assert.DoesNotContain(copy, scene.RootObjects.ToArray());
             Assert.False(first.IsDestroyed);
             Assert.Same(first, scene.FindObjectOfType<donotdestroyonload>()!.GameObject);
             Assert.NotNull(first.Find("Marker"));
+            if (other != null) Assert.Equal(Enumerable.Repeat("Occur", reload), other.Log.Lines);
         }
     }
 

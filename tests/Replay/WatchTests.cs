@@ -1,3 +1,4 @@
+using Starrun.Ads;
 using Starrun.Engine.Input;
 using Starrun.Replay;
 using Starrun.Tests.Desktop;
@@ -47,6 +48,26 @@ public sealed class WatchTests
         Assert.Null(game.Runtime.Shown);
         Assert.True(menu.EndGameMenu.ActiveInHierarchy, "the end screen is back");
         Assert.Equal(saved, game.Runtime.Prefs.ToBytes());
+    }
+
+    [Fact]
+    public void AfterAReplayIsWatchedPlayAgainStillHasOneAdClient()
+    {
+        // The replay is a game of its own, ads and all, played on the same thread as the player's.
+        using var data = new TempFolder();
+        var game = RecordedGame.Load(data.Path, 3);
+        game.PlayRun(maxRevives: 0, flySeconds: 3);
+        var viewer = game.Menu.Viewer!;
+        game.Click(nameof(UIManager.WatchLastRun));
+        for (int i = 0; i < 60 * 60 && viewer.Watching; i++) game.Step();
+        Assert.False(viewer.Watching);
+
+        game.Click(nameof(UIManager.RestartGame));
+        game.Step(2);
+
+        // the client kept from the first scene, and not the copy the new scene brought along
+        Assert.Single(game.Runtime.ActiveScene!.All<AdClient>());
+        Assert.Contains("Occur", game.Log.Lines);
     }
 
     [Fact]
