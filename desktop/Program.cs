@@ -109,10 +109,8 @@ public static class Program
             else
             {
                 if (preview == null) KeepAssetsIn(Path.Combine(dataDir, AssetCacheFolder));
-                // The window opens the audio device before the scene is built, so the scene's first sounds are heard.
-                using var game = new StarrunGame(runtime, options, stats);
+                using var game = new StarrunGame(runtime, options, stats, () => StartFirstScene(runtime, preview));
                 game.StopRequested = () => signals.Requested;
-                StartFirstScene(runtime, preview);
                 game.Script = Player(script, runtime.TargetFrameRate);
                 if (toWatch != null && runtime.ActiveScene!.FindObjectOfType<ReplayViewer>() is { } viewer)
                 {

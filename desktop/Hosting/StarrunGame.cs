@@ -45,7 +45,11 @@ public sealed class StarrunGame : Game
     private ScriptPlayer? script;
     private VirtualPad? scriptPad;
 
-    public StarrunGame(GameRuntime runtime, LaunchOptions options, FrameStats? stats)
+    /// <param name="startFirstScene">
+    /// Loads the runtime's first scene. It is called on another thread while this one makes the window's graphics device,
+    /// after the sound device is open (the scene's first sounds are heard); a fault it throws comes out of this constructor.
+    /// </param>
+    public StarrunGame(GameRuntime runtime, LaunchOptions options, FrameStats? stats, Action startFirstScene)
     {
         this.runtime = runtime;
         this.options = options;
@@ -69,12 +73,19 @@ public sealed class StarrunGame : Game
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameDuration(runtime.TargetFrameRate);
-        // Now rather than in Run: the device takes this thread for about a tenth of a second, which the pictures and
-        // sounds use to get ready on the other cores before the scene build asks for them. Run leaves a made device be.
+        // The sound device and the first scene need neither the window nor the graphics device: another core makes them
+        // while the device takes this thread (about a twentieth of a second), and the first frame comes that much sooner.
+        var sceneStarted = Task.Run(() =>
+        {
+            var sink = new MonoGameAudioSink(runtime.Log);
+            runtime.Audio = sink;
+            startFirstScene();
+            return sink;
+        });
+        // Now rather than in Run, for the same overlap, and for the pictures and sounds, which get ready on the other
+        // cores meanwhile. Run leaves a made device be.
         ((IGraphicsDeviceManager)graphics).CreateDevice();
-
-        audio = new MonoGameAudioSink(runtime.Log);
-        runtime.Audio = audio;
+        audio = sceneStarted.GetAwaiter().GetResult();
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.KeyDown += (_, e) => input.KeyEvent(e.Key, down: true);
         Window.KeyUp += (_, e) => input.KeyEvent(e.Key, down: false);
