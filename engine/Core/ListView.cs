@@ -7,12 +7,13 @@ namespace Starrun.Engine.Core;
 /// </summary>
 public readonly struct ListView<T> : IReadOnlyList<T>
 {
-    private readonly List<T> list;
+    private readonly List<T>? list;
 
-    public ListView(List<T> list) => this.list = list;
+    /// <summary>A view of the list; of no list, an empty view.</summary>
+    public ListView(List<T>? list) => this.list = list;
 
     public int Count => list?.Count ?? 0;
-    public T this[int index] => list[index];
+    public T this[int index] => list is null ? throw new ArgumentOutOfRangeException(nameof(index)) : list[index];
 
     public List<T>.Enumerator GetEnumerator() => (list ?? Empty).GetEnumerator();
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();

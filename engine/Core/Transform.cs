@@ -6,7 +6,8 @@ namespace Starrun.Engine.Core;
 /// <summary>An object's placement: local position, rotation and scale under its parent, and its children in sibling order.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // Made with the first child: most objects never have one.
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -16,8 +17,8 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public ListView<Transform> Children => new(children);
-    public int ChildCount => children.Count;
-    public Transform GetChild(int index) => children[index];
+    public int ChildCount => children?.Count ?? 0;
+    public Transform GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     /// <summary>Bumped on every change of this transform or an ancestor's; physics uses it to notice code moves.</summary>
     internal int Version { get; private set; }
@@ -77,9 +78,9 @@ public sealed class Transform
         Quaternion worldRot = Rotation;
         bool wasActive = GameObject.ActiveInHierarchy;
         var scene = GameObject.Scene;
-        if (Parent is null) scene?.RemoveRoot(GameObject); else Parent.children.Remove(this);
+        if (Parent is null) scene?.RemoveRoot(GameObject); else Parent.children!.Remove(this);
         Parent = parent;
-        if (parent is null) scene?.AddRoot(GameObject); else parent.children.Add(this);
+        if (parent is null) scene?.AddRoot(GameObject); else (parent.children ??= new()).Add(this);
         if (keepWorld) { Rotation = worldRot; Position = worldPos; }
         GameObject.OnParentChanged(wasActive);
         Touch();
@@ -92,7 +93,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in at.children)
+            foreach (var c in at.Children)
                 if (c.GameObject.Name == part) { next = c; break; }
             if (next is null) return null;
             at = next;
@@ -103,19 +104,20 @@ public sealed class Transform
     internal void AttachChildForClone(Transform child)
     {
         child.Parent = this;
-        children.Add(child);
+        (children ??= new()).Add(child);
     }
 
     /// <summary>Leaves the parent without any hooks; for destruction, which happens at the end of a frame.</summary>
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = null;
     }
 
     private void Touch()
     {
         Version++;
+        if (children is null) return;
         for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 }
