@@ -53,6 +53,9 @@ public sealed class Scene
     /// the most systems a scene has held at once.
     /// </summary>
     internal ParticleBuffers ParticleBuffers { get; private set; } = new();
+
+    /// <summary>Text buffers of the texts gone from this scene, for the next ones that join it; handed on like the particle buffers.</summary>
+    internal Stack<System.Text.StringBuilder> TextBuffers { get; private set; } = new();
     public PhysicsWorld2D Physics { get; }
 
     /// <summary>Seconds since this scene was loaded.</summary>
@@ -581,6 +584,7 @@ public sealed class Scene
         (byType, previous.byType) = (previous.byType, byType);
         (listsOf, previous.listsOf) = (previous.listsOf, listsOf);
         (ParticleBuffers, previous.ParticleBuffers) = (previous.ParticleBuffers, ParticleBuffers);
+        (TextBuffers, previous.TextBuffers) = (previous.TextBuffers, TextBuffers);
         foreach (var list in previous.byTag.Values) list.Clear();
         (byTag, previous.byTag) = (previous.byTag, byTag);
         Physics.TakeOverFrom(previous.Physics);

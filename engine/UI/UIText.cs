@@ -6,12 +6,17 @@ namespace Starrun.Engine.UI;
 
 /// <summary>
 /// A line (or wrapped block) of text. The characters live in a reusable buffer so that texts rewritten every frame
-/// (score, coins) cost no allocation; <see cref="Text"/> makes a string only when read after a change.
+/// (score, coins) cost no allocation; <see cref="Text"/> makes a string only when read after a change. A text in a
+/// scene takes its buffer when it joins, one that a text gone before left when there is one, and leaves it to the
+/// texts after it when it goes; a load hands those on to the next scene.
 /// </summary>
 public sealed class UIText : Component
 {
-    private StringBuilder buffer = new();
+    // Null until the text joins a scene or its characters are first written; the text is then in cached.
+    private StringBuilder? buffer;
     private string? cached = "";
+    // The buffer was taken when the text joined its scene, and goes back to it when the text leaves.
+    private bool sceneBuffer;
 
     public float FontSize { get; set; } = 32f;
     public Color Color { get; set; } = Color.White;
@@ -32,22 +37,24 @@ public sealed class UIText : Component
 
     public string Text
     {
-        get => cached ??= buffer.ToString();
+        get => cached ??= Buffer.ToString();
         set
         {
             if (cached == value) return;
-            buffer.Clear().Append(value);
+            Buffer.Clear().Append(value);
             cached = value;
         }
     }
 
     /// <summary>The characters, for drawing without a string.</summary>
-    public StringBuilder Characters => buffer;
+    public StringBuilder Characters => Buffer;
+
+    private StringBuilder Buffer => buffer ??= new StringBuilder(cached);
 
     /// <summary>Writes a whole number without allocating.</summary>
     public void SetNumber(int value)
     {
-        buffer.Clear().Append(value);
+        Buffer.Clear().Append(value);
         cached = null;
     }
 
@@ -55,14 +62,33 @@ public sealed class UIText : Component
     public StringBuilder Edit()
     {
         cached = null;
-        return buffer.Clear();
+        return Buffer.Clear();
     }
 
     protected internal override Component CloneFor(GameObject owner)
     {
         var copy = (UIText)base.CloneFor(owner);
-        copy.buffer = new StringBuilder(Text);
+        copy.buffer = null;
+        copy.sceneBuffer = false;
         copy.cached = Text;
         return copy;
+    }
+
+    internal override void OnRegistered(Scene scene)
+    {
+        // a text written before it joined keeps its own buffer
+        if (buffer is not null) return;
+        buffer = (scene.TextBuffers.TryPop(out var spare) ? spare : new StringBuilder()).Append(cached);
+        sceneBuffer = true;
+    }
+
+    /// <summary>The buffer stays with the scene; the text keeps its string, and makes a new buffer if written again.</summary>
+    internal override void OnUnregistered(Scene scene)
+    {
+        if (!sceneBuffer) return;
+        cached ??= buffer!.ToString();
+        scene.TextBuffers.Push(buffer!.Clear());
+        buffer = null;
+        sceneBuffer = false;
     }
 }
