@@ -51,11 +51,11 @@ public static class LevelBuilder
         // Templates live outside the scene; waves are built where their clones will be placed.
         float waveX = runX + tuning.WaveSpace;
         var waveSets = content.WaveSets.ToDictionary(s => s.Key, s => s.Value.Select(g => new WaveVars { Name = g.Name, Obj = WaveTemplates.For(g, waveX), FromSpeed = g.FromSpeed }).ToArray());
+        var pieces = PieceTemplates.For(content, CeilingLayer);
         var catalogue = content.Catalogue.ToArray();
-        foreach (var entry in catalogue)
-            if (entry.SpawnInGame || entry.PurchaseAndSpawnInGame) entry.Obj = LevelPieces.PowerUpPickup(entry, HaloOf(entry));
+        foreach (var entry in catalogue) entry.Obj = pieces.Pickup(entry);
 
-        var effects = new CharacterEffects(EffectTemplates.Shockwave(), EffectTemplates.CoinFlare(), EffectTemplates.PowerUPFlare(), EffectTemplates.ReviveEffect());
+        var effects = pieces.Effects;
         var players = new PlayersVars[content.Roster.Count];
         for (int i = 0; i < players.Length; i++)
         {
@@ -86,13 +86,13 @@ public static class LevelBuilder
         var level = levelObject.AddComponent<LevelManager>();
         level.ItemMinScore = tuning.ItemMinScore;
         level.ItemMaxScore = tuning.ItemMaxScore;
-        level.DailyItem = LevelPieces.DailyItem();
+        level.DailyItem = pieces.DailyItem;
         level.Players = ctx.Characters.ToArray();
         level.StartSpace = tuning.StartSpace;
         level.Wave = waveSets[RosterTable.MainWaves];
         level.WaveSpace = tuning.WaveSpace;
-        level.Rocket = LevelPieces.Rocket();
-        level.RocketAlert = LevelPieces.RocketAlert();
+        level.Rocket = pieces.Rocket;
+        level.RocketAlert = pieces.RocketAlert;
         level.RocketReload = tuning.RocketReload;
         level.RocketChance = tuning.RocketChance;
         level.PowerUP = catalogue;
@@ -106,7 +106,7 @@ public static class LevelBuilder
             ChangeEvery = tuning.SpeedChangeEvery,
             ChangeValue = tuning.SpeedChangeValue,
         };
-        level.UpLimit = LevelPieces.UpLimit(CeilingLayer);
+        level.UpLimit = pieces.UpLimit;
         ctx.Managers[nameof(LevelManager)] = levelObject;
     }
 
@@ -168,12 +168,4 @@ public static class LevelBuilder
         manager.Background = rows;
         return (go, leads.ToDictionary(l => l.Key, l => l.Value.GameObject));
     }
-
-    /// <summary>A pickup's halo takes the colour of its main effect, so that a glance tells what is coming.</summary>
-    private static Color HaloOf(PowerUPVars entry) =>
-        entry.Speed ? new Color(255, 160, 80)
-        : entry.FullProtection ? new Color(255, 210, 90)
-        : entry.OneHitProtection ? new Color(90, 225, 210)
-        : entry.CoinMagnet ? new Color(255, 100, 120)
-        : new Color(170, 130, 255);
 }

@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
 using Starrun.Level;
 using Starrun.Progress;
 using Starrun.Tests.Harness;
@@ -29,6 +31,37 @@ public sealed class ReloadContentTests
         Assert.All(again, e => Assert.DoesNotContain(e, catalogue));
         Assert.All(againLadder[0].Goal, g => Assert.DoesNotContain(g, ladder[0].Goal));
     }
+
+    /// <summary>
+    /// The run's templates besides the waves are made once for the content read: a reload clones the same ones, and a
+    /// clone the scene before left comes back as a new clone of them would be.
+    /// </summary>
+    [Fact]
+    public void AReloadClonesTheSameRunTemplatesAndAClonePutAsideBeforeComesBackAsNew()
+    {
+        var game = GameHarness.Authored();
+        game.StartRun();
+        var level = game.Find<LevelManager>();
+        var templates = Templates(level);
+        var rocket = game.Scene.Instantiate(level.Rocket!, new Vector3(30f, 2f, 0f));
+        rocket.GetComponent<LevelObj>()!.Stop = true;
+        rocket.Transform.GetChild(0).GameObject.SetActive(false);
+        game.Step(2);
+
+        game.Reload();
+
+        level = game.Find<LevelManager>();
+        Assert.Equal(templates, Templates(level));
+        Assert.All(level.PowerUP, (entry, i) => Assert.Equal(entry.Obj is null ? -1 : i, entry.Obj?.GetComponent<LevelObj>()!.PowerUPID ?? -1));
+        var again = game.Scene.Instantiate(level.Rocket!, new Vector3(30f, 2f, 0f));
+        Assert.Same(rocket, again);
+        Assert.False(again.GetComponent<LevelObj>()!.Stop);
+        Assert.True(again.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Same(game.Scene, again.Scene);
+    }
+
+    private static List<GameObject?> Templates(LevelManager level) =>
+        [level.Rocket, level.RocketAlert, level.DailyItem, level.UpLimit, .. level.PowerUP.Select(e => e.Obj), level.Controller!.Shockwave, level.Controller.CoinFlare];
 
     [Fact]
     public void NothingASceneHandsToTheNextKeepsTheSceneBeforeAlive()
