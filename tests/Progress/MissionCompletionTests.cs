@@ -1,4 +1,6 @@
+using Starrun.Engine.Prefs;
 using Starrun.Progress.Keys;
+using Starrun.Tests.Prefs;
 using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
@@ -25,9 +27,10 @@ public class MissionCompletionTests
     [Theory]
     [InlineData("goals met in the run: the end-of-run screen completes it", false)]
     [InlineData("goals met after the run: the run completes it", true)]
-    public void ACompletedMissionPaysRaisesTheLevelResetsTheCountersAndMovesOn(string path, bool byTheRun)
+    public void ACompletedMissionPaysRaisesTheLevelResetsTheCountersAndMovesOnForGood(string path, bool byTheRun)
     {
-        var f = new ProgressFixture(Ladder, StoreProgress);
+        using var folder = new PrefsFolder();
+        var f = new ProgressFixture(Ladder, StoreProgress, prefsFolder: folder.Path);
         f.StartRun();
         f.Prefs.SetInt(PrefKeys.MissionPlayGames, byTheRun ? 0 : 5);
         f.Player.Score = 60;
@@ -59,10 +62,19 @@ public class MissionCompletionTests
         Assert.Equal(!byTheRun, f.Menu.LevelUPMsg);
         // The run's own completion comes after the results were written; they tell of it when shown again.
         Assert.Equal(!byTheRun, f.Menu.EndGameInfo!.Text.Contains("\nLevel up: 2 - Reward: 750 coins."));
+        // On the saved file at the end of the frame that completed it, also when the run had made its own save before.
+        var saved = PreferenceStore.Open(folder.Path, _ => { });
+        Assert.Equal((1750, 2, 1), (saved.GetInt(PrefKeys.Coins, 0), saved.GetInt(PrefKeys.Level, 1), saved.GetInt(PrefKeys.MissionUnlocked(0), 0)));
 
         f.Step(10);
         Assert.Equal(1, f.Missions.MissionID); // the next mission's goals are open
         Assert.Equal(2, f.Stored(PrefKeys.Level, 1));
+
+        // Back on the home menu the mission is still completed, with its goals done: it is not paid a second time.
+        f.Reload();
+        Assert.Equal(1, f.Missions.MissionID);
+        Assert.Equal((1750, 2), (f.Stored(PrefKeys.Coins), f.Stored(PrefKeys.Level, 1)));
+        Assert.Equal("Level: 2", f.Menu.LevelInfo!.Text);
     }
 
     [Theory]
