@@ -7,8 +7,11 @@ using Starrun.UI;
 
 namespace Starrun.Tests.Progress;
 
-/// <summary>The settings screen against the saved file: every click is on disk at the end of its frame.</summary>
-public sealed class SettingsSavingTests
+/// <summary>
+/// The player's settings through the settings screen on the game's own scene: every click is on the saved file at
+/// the end of its frame, and two actions never share a key.
+/// </summary>
+public sealed class GameSettingsTests
 {
     private static PreferenceStore OnDisk(GameFixture game) =>
         PreferenceStore.Open(Path.GetDirectoryName(game.Prefs.FilePath)!, _ => { });
@@ -60,5 +63,40 @@ public sealed class SettingsSavingTests
         ];
         Assert.Equal([100, 100, 100, 0, 1, 1], keys.Select(k => saved.GetInt(k, -1)));
         Assert.Equal(("Space", "Escape"), (saved.GetString(PrefKeys.SettingsFlyKey), saved.GetString(PrefKeys.SettingsPauseKey)));
+    }
+
+    [Fact]
+    public void ABoundKeyIsAcceptedQuietlyAndTheFlyKeyCannotTakeThePauseKeysKey()
+    {
+        using var game = new GameFixture();
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        var audio = game.Scene.FindObjectOfType<AudioManager>()!;
+
+        game.Click("SettingsPauseKey");
+        game.Sound.Events.Clear();
+        game.PressKey(Key.P);
+        Assert.Equal(Key.P, game.Settings.PauseKey);
+        Assert.Equal("", game.SettingsScreen.Message!.Text);
+        Assert.Equal([audio.ClickSound!.Name], game.OneShots);
+
+        game.Click("SettingsFlyKey");
+        game.Sound.Events.Clear();
+        game.PressKey(Key.P);
+        Assert.Equal("P is already used by Pause", game.SettingsScreen.Message!.Text);
+        Assert.Equal([audio.ErrorSound!.Name], game.OneShots);
+        Assert.Equal((Key.Space, Key.P), (game.Settings.FlyKey, game.Settings.PauseKey));
+    }
+
+    [Fact]
+    public void AStoredFlyKeyOfEscReadsAsTheDefaultKeysWhateverThePauseKey()
+    {
+        // Esc goes back in the menus: a hand-edited file cannot make it fly as well.
+        using var game = new GameFixture(p =>
+        {
+            p.SetString(PrefKeys.SettingsFlyKey, "Escape");
+            p.SetString(PrefKeys.SettingsPauseKey, "P");
+        });
+
+        Assert.Equal((Key.Space, Key.Escape), (game.Settings.FlyKey, game.Settings.PauseKey));
     }
 }
