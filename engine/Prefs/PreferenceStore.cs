@@ -107,9 +107,12 @@ public sealed class PreferenceStore
     public byte[] ToBytes()
     {
         using var buffer = new MemoryStream();
-        PreferenceFile.Write(buffer, values);
+        WriteTo(buffer);
         return buffer.ToArray();
     }
+
+    /// <summary>Writes what <see cref="ToBytes"/> returns into a stream (one kept for the purpose, say).</summary>
+    public void WriteTo(Stream stream) => PreferenceFile.Write(stream, values);
 
     /// <summary>A store kept only in memory holding the values of <see cref="ToBytes"/>; null (and why) when they do not read back.</summary>
     public static PreferenceStore? InMemoryFrom(ReadOnlySpan<byte> bytes, out string? problem)

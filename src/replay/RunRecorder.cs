@@ -20,10 +20,13 @@ public sealed class RunRecorder : Behaviour
 {
     private const int GhostFramesAhead = 60 * 60 * 5;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A memory stream holds no resource; the buffers live as long as their runtime.")]
     private sealed class Buffers
     {
         public readonly InputTrack Track = new();
         public short[] Ghost = new short[GhostFramesAhead * 2];
+        /// <summary>The preferences as they were at the load, for the replay of a run that ends.</summary>
+        public readonly MemoryStream PrefsAtLoad = new();
     }
 
     private static readonly ConditionalWeakTable<GameRuntime, Buffers> PerRuntime = new();
@@ -58,7 +61,8 @@ public sealed class RunRecorder : Behaviour
     {
         buffers = PerRuntime.GetValue(runtime, static _ => new Buffers());
         buffers.Track.Restart(runtime.Input);
-        replay.Prefs = runtime.Prefs.ToBytes();
+        buffers.PrefsAtLoad.SetLength(0);
+        runtime.Prefs.WriteTo(buffers.PrefsAtLoad);
         replay.SceneRandom = runtime.Random.State;
         replay.Seeds = runtime.Seeds.State;
         replay.ClockAtLoad = runtime.Clock.Now;
@@ -126,6 +130,7 @@ public sealed class RunRecorder : Behaviour
         replay.Coins = c.Coins;
         replay.Character = Math.Max(0, Array.IndexOf(level!.Players, level.Player));
         replay.CharacterName = c.GameObject.Name;
+        replay.Prefs = buffers.PrefsAtLoad.ToArray();
         replay.Track = buffers.Track.Copy();
         replay.Ghost = buffers.Ghost.AsSpan(0, ghostLength).ToArray();
         if (Library is null) return;

@@ -48,7 +48,10 @@ public sealed class RunReplay
     /// <summary>Frame in which the count-down ended and the character took off.</summary>
     public int TakeOffFrame { get; set; }
 
-    public InputTrack Track { get; set; } = new();
+    /// <summary>The run's input, frame by frame; an empty track until one is given (the recorder gives its copy when the run ends).</summary>
+    public InputTrack Track { get => track ??= new(); set => track = value; }
+
+    private InputTrack? track;
 
     /// <summary>
     /// The character's position in hundredths of a unit, x then y, in each running frame (not paused, not losing) from
