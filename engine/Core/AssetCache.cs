@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -8,34 +9,43 @@ namespace Starrun.Engine.Core;
 
 /// <summary>
 /// Generated assets kept on disk between starts, so that a start loads them instead of making them again. A file
-/// holds the key it was made for (say, the generator's version) and a checksum of everything in it; a file made for
-/// another key, cut short or damaged in any way reads as missing, and the caller makes the assets and writes the file
-/// anew. The cache can be deleted at any time.
+/// holds the key it was made for (say, the generator's version), a table of its assets with a checksum of each and a
+/// checksum of the table, and then the assets' bytes. A file made for another key, cut short, or whose table or sounds
+/// are damaged reads as missing, and the caller makes the assets and writes the file anew; a damaged picture is found
+/// when it is read, and made again. The cache can be deleted at any time.
 /// </summary>
+/// <remarks>
+/// A start reads only the table, and the sounds (a sound may be played from the file a piece at a time, so it is checked
+/// before it is used at all); a picture's bytes are read, and checked, when it is first drawn. Hashing all of a file
+/// at start-up, before its first frame, cost more than anything else the cache does.
+/// </remarks>
 public static class AssetCache
 {
     /// <summary>One asset: its name, two numbers of its shape (width and height, or rate and channels) and its bytes.</summary>
     public readonly record struct Entry(string Name, int A, int B, byte[] Bytes);
 
-    private const uint Magic = 0x31435253; // "SRC1"
+    private const uint Magic = 0x32435253; // "SRC2"
     private const int MaxEntries = 4096;
 
     /// <summary>The entries of the file when it was written for <paramref name="key"/> and is whole; otherwise null.</summary>
     public static List<Entry>? Read(string path, string key)
     {
         if (Open(path, key) is not { } file) return null;
-        var entries = new List<Entry>(file.Assets.Count);
-        foreach (var asset in file.Assets)
+        using (file)
         {
-            if (asset.ReadBytes() is not { } bytes) return null;
-            entries.Add(new Entry(asset.Name, asset.A, asset.B, bytes));
+            var entries = new List<Entry>(file.Assets.Count);
+            foreach (var asset in file.Assets)
+            {
+                if (asset.ReadBytes() is not { } bytes) return null;
+                entries.Add(new Entry(asset.Name, asset.A, asset.B, bytes));
+            }
+            return entries;
         }
-        return entries;
     }
 
     /// <summary>
-    /// The file's table of assets when it was written for <paramref name="key"/> and is whole (every byte goes through
-    /// the checksum once, into a small buffer); otherwise null. No asset's bytes are kept: each is read when asked for.
+    /// The file's table of assets when it was written for <paramref name="key"/>, is whole and its sounds are as written;
+    /// otherwise null. No asset's bytes are kept: each is read when asked for.
     /// </summary>
     public static StoredFile? Open(string path, string key)
     {
@@ -43,37 +53,36 @@ public static class AssetCache
         {
             if (!File.Exists(path)) return null;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            long bodyLength = file.Length - sizeof(ulong);
-            if (bodyLength < 8) return null;
+            if (file.Length < 8) return null;
             var hashed = new HashingStream(file);
             using var reader = new BinaryReader(hashed, Encoding.UTF8, leaveOpen: true);
             if (reader.ReadUInt32() != Magic || reader.ReadString() != key) return null;
             int count = reader.ReadInt32();
             if (count is < 0 or > MaxEntries) return null;
-            var stored = new StoredFile(path);
-            var assets = new List<StoredAsset>(count);
-            var one = new XxHash3();
-            var buffer = new byte[1 << 16];
+            var table = new (string Name, int A, int B, int Length, ulong Hash)[count];
+            for (int i = 0; i < count; i++)
+                table[i] = (reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadUInt64());
+            ulong tableHash = hashed.Hash;
+            if (reader.ReadUInt64() != tableHash) return null;
+
+            var offsets = new long[count];
+            long offset = file.Position;
             for (int i = 0; i < count; i++)
             {
-                string name = reader.ReadString();
-                int a = reader.ReadInt32(), b = reader.ReadInt32(), length = reader.ReadInt32();
-                if (length < 0 || length > bodyLength - file.Position) return null;
-                long offset = file.Position;
-                one.Reset();
-                for (int left = length; left > 0;)
-                {
-                    int n = Math.Min(left, buffer.Length);
-                    hashed.ReadExactly(buffer, 0, n);
-                    one.Append(buffer.AsSpan(0, n));
-                    left -= n;
-                }
-                assets.Add(new StoredAsset(stored, name, a, b, length, offset, one.GetCurrentHashAsUInt64()));
+                if (table[i].Length < 0) return null;
+                offsets[i] = offset;
+                offset += table[i].Length;
             }
-            if (file.Position != bodyLength) return null;
-            Span<byte> checksum = stackalloc byte[sizeof(ulong)];
-            file.ReadExactly(checksum);
-            if (BitConverter.ToUInt64(checksum) != hashed.Hash) return null;
+            if (offset != file.Length) return null;
+            // A sound may be played from the file a piece at a time, never read whole: it is checked now.
+            for (int i = 0; i < count; i++)
+                if (StoredAsset.IsSoundShaped(table[i].A, table[i].B, table[i].Length) && HashOf(file, offsets[i], table[i].Length) != table[i].Hash)
+                    return null;
+
+            var stored = new StoredFile(path);
+            var assets = new List<StoredAsset>(count);
+            for (int i = 0; i < count; i++)
+                assets.Add(new StoredAsset(stored, table[i].Name, table[i].A, table[i].B, table[i].Length, offsets[i], table[i].Hash));
             stored.Assets = assets;
             return stored;
         }
@@ -81,6 +90,21 @@ public static class AssetCache
         {
             return null;
         }
+    }
+
+    private static ulong HashOf(FileStream file, long offset, int length)
+    {
+        var hash = new XxHash3();
+        var buffer = new byte[Math.Min(length, 1 << 16)];
+        file.Position = offset;
+        for (int left = length; left > 0;)
+        {
+            int n = Math.Min(left, buffer.Length);
+            file.ReadExactly(buffer, 0, n);
+            hash.Append(buffer.AsSpan(0, n));
+            left -= n;
+        }
+        return hash.GetCurrentHashAsUInt64();
     }
 
     /// <summary>
@@ -107,10 +131,13 @@ public static class AssetCache
                         writer.Write(e.A);
                         writer.Write(e.B);
                         writer.Write(e.Bytes.Length);
-                        writer.Write(e.Bytes);
+                        writer.Write(XxHash3.HashToUInt64(e.Bytes));
                     }
                 }
-                file.Write(BitConverter.GetBytes(hashed.Hash));
+                Span<byte> checksum = stackalloc byte[sizeof(ulong)];
+                BinaryPrimitives.WriteUInt64LittleEndian(checksum, hashed.Hash);
+                file.Write(checksum);
+                foreach (var e in entries) file.Write(e.Bytes);
             }
             File.Move(temp, path, overwrite: true);
             return true;
@@ -161,18 +188,23 @@ public static class AssetCache
 public sealed class StoredFile : IDisposable
 {
     private readonly Lock gate = new();
+    // Open from the start, so that the file can be deleted while its assets are still read (a sound playing from it).
     private Microsoft.Win32.SafeHandles.SafeFileHandle? handle;
 
-    internal StoredFile(string path) => Path = path;
+    internal StoredFile(string path)
+    {
+        Path = path;
+        handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+    }
 
     public string Path { get; }
 
     public IReadOnlyList<StoredAsset> Assets { get; internal set; } = [];
 
     /// <summary>
-    /// Reads into <paramref name="destination"/> from <paramref name="offset"/> in the file, through one handle kept open
-    /// for the next read (a sound streamed from the file reads a little, often). Returns the bytes read; 0 when the
-    /// file cannot be read any more.
+    /// Reads into <paramref name="destination"/> from <paramref name="offset"/> in the file, through the one handle kept
+    /// open (a sound streamed from the file reads a little, often). Returns the bytes read; 0 when the file cannot be
+    /// read any more.
     /// </summary>
     internal int ReadAt(long offset, Span<byte> destination)
     {
@@ -180,7 +212,7 @@ public sealed class StoredFile : IDisposable
         {
             lock (gate)
             {
-                handle ??= File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+                if (handle == null) return 0;
                 int total = 0;
                 while (total < destination.Length)
                 {
@@ -194,6 +226,19 @@ public sealed class StoredFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
+        }
+    }
+
+    /// <summary>Deletes the file, which holds something other than what was written: the next start writes it anew.</summary>
+    internal void Discard()
+    {
+        try
+        {
+            File.Delete(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // then the next start makes the damaged asset again, as this one does
         }
     }
 
@@ -211,14 +256,12 @@ public sealed class StoredFile : IDisposable
 public sealed class StoredAsset
 {
     private readonly StoredFile file;
-    private readonly long offset;
-    private readonly ulong hash;
 
     internal StoredAsset(StoredFile file, string name, int a, int b, int length, long offset, ulong hash)
     {
         this.file = file;
-        this.offset = offset;
-        this.hash = hash;
+        Offset = offset;
+        Hash = hash;
         Name = name;
         A = a;
         B = b;
@@ -229,12 +272,20 @@ public sealed class StoredAsset
     public int A { get; }
     public int B { get; }
     public int Length { get; }
+    private long Offset { get; }
+    private ulong Hash { get; }
 
-    /// <summary>The asset's bytes, checked against what was found at start-up; null when the file has changed or gone since.</summary>
+    /// <summary>
+    /// The asset's bytes, checked against its checksum in the file's table; null when they are not what was written, or
+    /// the file has gone. A file found damaged is deleted, so that the next start makes its bank again and writes it whole.
+    /// </summary>
     public byte[]? ReadBytes()
     {
         var bytes = new byte[Length];
-        return file.ReadAt(offset, bytes) == Length && XxHash3.HashToUInt64(bytes) == hash ? bytes : null;
+        if (file.ReadAt(Offset, bytes) != Length) return null;
+        if (XxHash3.HashToUInt64(bytes) == Hash) return bytes;
+        file.Discard();
+        return null;
     }
 
     /// <summary>
@@ -266,7 +317,9 @@ public sealed class StoredAsset
 
     private bool IsPicture => A > 0 && B > 0 && Length == (long)A * B * 4;
 
-    private bool IsSound => Length % sizeof(short) == 0 && A > 0 && B is 1 or 2;
+    private bool IsSound => IsSoundShaped(A, B, Length);
+
+    internal static bool IsSoundShaped(int rate, int channels, int length) => length % sizeof(short) == 0 && rate > 0 && channels is 1 or 2;
 
     private Func<byte[]> PixelsOr(Func<Sprite> remake) => () => ReadBytes() ?? remake().Pixels;
 
@@ -278,12 +331,12 @@ public sealed class StoredAsset
 
     /// <summary>
     /// Part of the asset from <paramref name="start"/> on (fewer bytes at its end), read as it lies in the file: for a
-    /// long sound played a little at a time, whose whole was checked at start-up.
+    /// long sound played a little at a time, whose whole was checked when the file was opened.
     /// </summary>
     public int ReadPart(int start, Span<byte> destination)
     {
         if ((uint)start >= (uint)Length) return 0;
-        return file.ReadAt(offset + start, destination[..Math.Min(destination.Length, Length - start)]);
+        return file.ReadAt(Offset + start, destination[..Math.Min(destination.Length, Length - start)]);
     }
 }
 

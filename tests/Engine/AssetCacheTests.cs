@@ -38,6 +38,8 @@ public sealed class AssetCacheTests : IDisposable
     [InlineData("another key")]     // made by another build of the game
     [InlineData("cut short")]       // the disk filled up, or the copy stopped
     [InlineData("a byte changed")]
+    [InlineData("a picture's byte changed")] // found when the picture is read
+    [InlineData("a name changed")]
     [InlineData("not a cache file")]
     [InlineData("empty")]
     [InlineData("missing")]
@@ -51,6 +53,8 @@ public sealed class AssetCacheTests : IDisposable
             case "another key": key = "art1/build-b"; break;
             case "cut short": File.WriteAllBytes(CacheFile, bytes[..(bytes.Length / 2)]); break;
             case "a byte changed": bytes[bytes.Length / 2] ^= 0x10; File.WriteAllBytes(CacheFile, bytes); break;
+            case "a picture's byte changed": bytes[bytes.AsSpan().IndexOf(assets[0].Bytes)] ^= 0x10; File.WriteAllBytes(CacheFile, bytes); break;
+            case "a name changed": bytes[bytes.AsSpan().IndexOf("Sky"u8)] ^= 0x01; File.WriteAllBytes(CacheFile, bytes); break;
             case "not a cache file": File.WriteAllText(CacheFile, "{\"Coins\": 12}"); break;
             case "empty": File.WriteAllBytes(CacheFile, []); break;
             case "missing": File.Delete(CacheFile); break;
@@ -92,6 +96,7 @@ public sealed class AssetCacheTests : IDisposable
         File.WriteAllBytes(CacheFile, bytes);
 
         Assert.Equal(new byte[24], picture.Pixels); // made again rather than read damaged
+        Assert.False(File.Exists(CacheFile), "a damaged file is deleted, so that the next start writes it whole");
         Assert.Equal(MemoryMarshal.Cast<byte, short>(assets[2].Bytes).ToArray(), tune.Samples); // its own bytes are whole
         file.Dispose();
     }
