@@ -6,16 +6,23 @@ namespace Starrun.Engine.Core;
 /// A scene object: name, tag, layer, active flag, placement and components. One made with <c>new</c> outside any
 /// scene is a template: it is never updated and only serves to be cloned with <see cref="Core.Scene.Instantiate"/>.
 /// </summary>
-public sealed class GameObject
+public sealed class GameObject : IItems<Component>
 {
-    private readonly List<Component> components = new();
+    // Kept here rather than in a list of their own: every object has some, and a load makes hundreds of objects.
+    private Component[] components;
+    private int componentCount;
+    private int componentsVersion;
     private bool activeSelf = true;
     private string tag = "Untagged";
 
-    public GameObject(string name)
+    public GameObject(string name) : this(name, 0) { }
+
+    /// <summary>An object with room for <paramref name="components"/> components (a clone's, known in advance).</summary>
+    internal GameObject(string name, int components)
     {
         Name = name;
         Transform = new Transform(this);
+        this.components = components == 0 ? [] : new Component[components];
     }
 
     public string Name { get; set; }
@@ -34,7 +41,12 @@ public sealed class GameObject
 
     /// <summary>The template of a clone whose template pools its clones; null otherwise.</summary>
     internal GameObject? Template { get; set; }
-    public ListView<Component> Components => new(components);
+    public ListView<Component> Components => new(this);
+
+    int IItems<Component>.Count => componentCount;
+    int IItems<Component>.Version => componentsVersion;
+    Component IItems<Component>.Get(int index) =>
+        (uint)index < (uint)componentCount ? components[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public string Tag
     {
@@ -77,14 +89,14 @@ public sealed class GameObject
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T { GameObject = this };
-        components.Add(c);
+        Append(c);
         Scene?.RegisterComponent(c, wakeNow: true);
         return c;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < componentCount; i++)
             if (components[i] is T t) return t;
         return null;
     }
@@ -113,7 +125,14 @@ public sealed class GameObject
 
     public GameObject? Find(string childPath) => Transform.Find(childPath)?.GameObject;
 
-    internal void AddClonedComponent(Component c) => components.Add(c);
+    internal void AddClonedComponent(Component c) => Append(c);
+
+    private void Append(Component c)
+    {
+        if (componentCount == components.Length) Array.Resize(ref components, Math.Max(4, 2 * componentCount));
+        components[componentCount++] = c;
+        componentsVersion++;
+    }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
 

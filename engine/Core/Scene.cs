@@ -125,7 +125,7 @@ public sealed class Scene
 
     private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
     {
-        var copy = new GameObject(source.Name);
+        var copy = new GameObject(source.Name, source.Components.Count);
         CopyObjectValues(source, copy, map);
         foreach (var c in source.Components)
         {
