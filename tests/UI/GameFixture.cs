@@ -30,6 +30,9 @@ internal sealed class GameFixture : GameHarness, IDisposable
     public GameSettings Settings => Find<GameSettings>();
     public SettingsScreen SettingsScreen => Find<SettingsScreen>();
 
+    /// <summary>The saved file as it is on disk now, read as a new program would read it.</summary>
+    public PreferenceStore OnDisk() => PreferenceStore.Open(folder.Path, _ => { });
+
     /// <summary>The same save folder opened by a new program, as after quitting and starting again.</summary>
     public GameFixture Restart()
     {

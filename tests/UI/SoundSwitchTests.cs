@@ -113,4 +113,18 @@ public sealed class SoundSwitchTests
         Assert.False(game.Audio.IsMusicON || game.Menu.IsMusicON);
         Assert.False(game.Audio.Source!.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(nameof(UIManager.ToggleSoundEffects), PrefKeys.SoundON)]
+    [InlineData(nameof(UIManager.ToggleMusic), PrefKeys.MusicON)]
+    public void EachSwitchClickIsOnTheSavedFileAtTheEndOfItsFrame(string button, string key)
+    {
+        using var game = new GameFixture();
+
+        // Quitting right after the click keeps what was clicked: 1 is off, 0 on.
+        game.Click(button);
+        Assert.Equal(1, game.OnDisk().GetInt(key, -1));
+        game.Click(button);
+        Assert.Equal(0, game.OnDisk().GetInt(key, -1));
+    }
 }
