@@ -63,15 +63,22 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void TheCharactersMenuAlwaysStartsBrowsingAtTheFirstCharacter()
+    public void TheCharactersMenuAlwaysOpensOnTheFirstCharacterWhereverBrowsingLeftOff()
     {
-        var game = new MenuFixture();
-        game.Step();
-        game.Menu.PlayerID = 3;
+        using var game = new GameFixture();
+        var menu = game.Menu;
+        game.Click(nameof(UIManager.OpenCharactersMenu));
+        game.Click(nameof(UIManager.CharactersNavigateRight));
+        Assert.StartsWith("Rusty", menu.CharacterDescription!.Text);
+        Assert.Equal("1500", menu.BuyCharacterButtonText!.Text);
+        game.Click(nameof(UIManager.Back));
 
         game.Click(nameof(UIManager.OpenCharactersMenu));
 
-        Assert.Equal(0, game.Menu.PlayerID);
+        Assert.Equal(0, menu.PlayerID);
+        Assert.StartsWith("Nova", menu.CharacterDescription.Text);
+        Assert.Same(menu.Players[0].Image, menu.CharacterImage!.Sprite);
+        Assert.Equal("Equipped", menu.BuyCharacterButtonText.Text);
     }
 
     [Theory]
