@@ -8,6 +8,7 @@ using Starrun.Desktop.Cli;
 using Starrun.Desktop.Scripting;
 using Starrun.Engine.Core;
 using Starrun.Engine.Rendering;
+using Starrun.Engine.UI;
 using Starrun.Progress;
 
 namespace Starrun.Desktop.Hosting;
@@ -180,6 +181,31 @@ public sealed class StarrunGame : Game
         if (runtime.Screen.Fullscreen != graphics.IsFullScreen) SwitchFullscreen(runtime.Screen.Fullscreen); // the settings screen asked
         audio.Update();
         framesStepped++;
+        if (framesStepped == 1 && gameTime.ElapsedGameTime == TimeSpan.Zero) UploadWhatTheFirstFrameShows();
+    }
+
+    /// <summary>
+    /// MonoGame runs one update before its loop, whose first frame then waits out a whole frame's time: the pictures that
+    /// frame shows are uploaded in that wait, instead of in the middle of drawing it.
+    /// </summary>
+    private void UploadWhatTheFirstFrameShows()
+    {
+        foreach (var scene in new[] { runtime.ActiveScene, runtime.Shown })
+        {
+            if (scene == null) continue;
+            var sprites = scene.All<SpriteRenderer>();
+            for (var i = 0; i < sprites.Count; i++)
+            {
+                var r = sprites[i];
+                if (r.Visible && r.Sprite is { } sprite && !r.IsDestroyed && r.GameObject.ActiveInHierarchy) textures.Uploaded(sprite);
+            }
+            var images = scene.All<UIImage>();
+            for (var i = 0; i < images.Count; i++)
+            {
+                var image = images[i];
+                if (image.Sprite is { } sprite && !image.IsDestroyed && image.GameObject.ActiveInHierarchy) textures.Uploaded(sprite);
+            }
+        }
     }
 
     protected override void Draw(GameTime gameTime)
