@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Starrun.Audio;
 using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
@@ -182,5 +183,123 @@ public sealed class SettingsTests
         game.Click("SettingsPauseKey");
         game.Click(nameof(UIManager.Back));
         Assert.True(navigator.Enabled && game.Find<MenuKeys>().Enabled);
+    }
+
+    [Theory]
+    [InlineData("Music")]
+    [InlineData("Effects")]
+    public void AClickOnAVolumeBarSetsTheVolumeWhereItLandsAndAKeyOnItStepsUpRoundToSilence(string row)
+    {
+        using var game = new GameFixture();
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        var screen = game.SettingsScreen;
+        var (value, bar, fill) = row == "Music"
+            ? (screen.MusicValue!, screen.MusicBar!, screen.MusicFill!)
+            : (screen.EffectsValue!, screen.EffectsBar!, screen.EffectsFill!);
+        int Volume() => row == "Music" ? game.Settings.MusicVolume : game.Settings.EffectsVolume;
+        var r = bar.GetScreenRect(game.Runtime.Screen.Width, game.Runtime.Screen.Height);
+        var pointer = new PointerClicks(game.Runtime);
+        void ClickAt(float along)
+        {
+            var at = new Vector2(r.X + along * r.Width, r.Y + r.Height / 2f);
+            pointer.Down(at);
+            game.Step();
+            pointer.Up(at);
+            game.Step();
+        }
+
+        // What the screen shows from the next frame: the figure, and a fill as long as that share of the bar.
+        void Shows(int volume)
+        {
+            Assert.Equal(volume, Volume());
+            game.Step();
+            Assert.Equal(volume + "%", value.Text);
+            Assert.Equal(bar.SizeDelta.X * volume / 100f, fill.SizeDelta.X, 3);
+        }
+
+        ClickAt(0.32f);
+        Shows(30);
+        ClickAt(0.02f);
+        Shows(0);
+        ClickAt(0.98f);
+        Shows(100);
+
+        // Pressed by the keyboard or a pad (by name, with no pointer on it): one step up, from full round to silence.
+        game.Click("Settings" + row + "Bar");
+        Shows(0);
+        game.Click("Settings" + row + "Bar");
+        Shows(10);
+        game.Click("Settings" + row + "Up");
+        Shows(20);
+    }
+
+    [Theory]
+    [InlineData("SettingsFullscreen", "Off", "On")]
+    [InlineData("SettingsReduceMotion", "Off", "On")]
+    [InlineData("SettingsPauseOnFocusLoss", "On", "Off")]
+    [InlineData("SettingsMuteInBackground", "On", "Off")]
+    [InlineData("SettingsUiScale", "100%", "125%", "150%", "75%", "100%")]
+    public void EachChoiceShowsWhatIsSetOnItsButton(string button, params string[] shown)
+    {
+        using var game = new GameFixture();
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        // The screen shows what is set from the frame after the click.
+        string Label()
+        {
+            game.Step();
+            return game.Scene.FindByName(button)!.Find("Label")!.GetComponent<UIText>()!.Text;
+        }
+
+        Assert.Equal(shown[0], Label());
+        foreach (var next in shown.Skip(1))
+        {
+            game.Click(button);
+            Assert.Equal(next, Label());
+        }
+        if (button == "SettingsFullscreen") Assert.True(game.Runtime.Screen.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("a click elsewhere")]
+    [InlineData("Reset to defaults")]
+    public void EachWayOutOfBindingAKeyKeepsTheKeyAndClearsTheHint(string way)
+    {
+        using var game = new GameFixture();
+        game.Click(nameof(UIManager.OpenSettingsMenu));
+        var screen = game.SettingsScreen;
+        // The hint names the key the action has now.
+        game.Click("SettingsPauseKey");
+        Assert.Equal(SettingsScreen.ListenHint + "Esc", screen.Message!.Text);
+        game.Click("SettingsFlyKey");
+        Assert.Equal(SettingsScreen.ListenHint + "Space", screen.Message.Text);
+        game.Step();
+        Assert.Equal((SettingsScreen.Listening, "Esc"), (screen.FlyKeyValue!.Text, screen.PauseKeyValue!.Text));
+        game.Sound.Events.Clear();
+
+        switch (way)
+        {
+            case "Esc":
+                game.PressEscape();
+                break;
+            case "a click elsewhere":
+                var pointer = new PointerClicks(game.Runtime);
+                pointer.Down(new Vector2(4, 4));
+                game.Step();
+                pointer.Up(new Vector2(4, 4));
+                game.Step();
+                break;
+            default:
+                game.Click("SettingsReset");
+                Assert.Equal(["ClickSound"], game.OneShots);
+                break;
+        }
+        game.Step();
+
+        Assert.Equal("", screen.Message.Text);
+        Assert.Equal("Space", screen.FlyKeyValue.Text);
+        game.PressKey(Key.W);
+        Assert.Equal(Key.Space, game.Settings.FlyKey);
+        Assert.Equal("Space", screen.FlyKeyValue.Text);
     }
 }
