@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Starrun.Content;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
-using Starrun.Engine.Rendering;
 using Starrun.Level;
 using Starrun.Progress;
 
@@ -22,8 +21,6 @@ public static class LevelBuilder
     private const float RetireBehind = 40f;
     /// <summary>How far the view reaches ahead of the character on the widest window planned for (about 2.4:1).</summary>
     private const float WidestViewAhead = 40f;
-    /// <summary>Neighbouring scenery pieces overlap by this much, so that no seam flickers between them.</summary>
-    private const float SceneryOverlap = 0.04f;
     private const float GroundThickness = 4f;
     private static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
 
@@ -39,7 +36,8 @@ public static class LevelBuilder
         camera.BackgroundColor = tuning.CameraBackgroundColor;
         float runX = RunX(scene);
 
-        var (backgrounds, themeLeads) = BuildBackgrounds(scene, content, runX);
+        var pieces = PieceTemplates.For(content, CeilingLayer);
+        var (backgrounds, themeLeads) = BuildBackgrounds(scene, content, pieces.Backgrounds, runX);
         ctx.Managers[nameof(BackgroundManager)] = backgrounds;
 
         // The runner's floor: one solid slab that never moves (level objects are triggers and could not hold it).
@@ -51,7 +49,6 @@ public static class LevelBuilder
         // Templates live outside the scene; waves are built where their clones will be placed.
         float waveX = runX + tuning.WaveSpace;
         var waveSets = content.WaveSets.ToDictionary(s => s.Key, s => s.Value.Select(g => new WaveVars { Name = g.Name, Obj = WaveTemplates.For(g, waveX), FromSpeed = g.FromSpeed }).ToArray());
-        var pieces = PieceTemplates.For(content, CeilingLayer);
         var catalogue = content.Catalogue.ToArray();
         foreach (var entry in catalogue) entry.Obj = pieces.Pickup(entry);
 
@@ -119,53 +116,32 @@ public static class LevelBuilder
 
     /// <summary>
     /// One row of pieces per layer, starting far enough behind the character that the row covers the view from its
-    /// first frame. The main theme's layers show now; every other theme waits for its character, its first layer
-    /// leading the others (see <see cref="ThemeLead"/>).
+    /// first frame; each theme but the main one is led by its first layer (see <see cref="PieceTemplates.Backgrounds"/>).
     /// </summary>
-    private static (GameObject Manager, Dictionary<string, GameObject> Leads) BuildBackgrounds(Scene scene, AuthoredContent content, float runX)
+    private static (GameObject Manager, Dictionary<string, GameObject> Leads) BuildBackgrounds(Scene scene, AuthoredContent content,
+        GameObject[] pieces, float runX)
     {
         var go = scene.CreateObject(nameof(BackgroundManager));
         var manager = go.AddComponent<BackgroundManager>();
 
         var layers = content.Layers;
         var rows = new BackgroundVars[layers.Count];
-        var leads = new Dictionary<string, ThemeLead>();
+        var leads = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         for (int i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];
-            bool main = layer.Theme == content.MainTheme;
-            var piece = scene.CreateObject($"{layer.Theme} {layer.Name}");
-            piece.Transform.Position = new Vector3(runX - RetireBehind + layer.Width / 2f, layer.Y, layer.Depth);
-            var look = piece.AddComponent<SpriteRenderer>();
-            look.Sprite = layer.Sprite;
-            look.Size = new Vector2(layer.Width + SceneryOverlap, layer.Height);
-            var levelObj = piece.AddComponent<LevelObj>();
-            levelObj.Background = true;
-            levelObj.ObstacleBackground = layer.FollowsLevel;
-            levelObj.BackgroundSpeed = layer.Speed;
-            piece.SetActive(main);
-
+            var piece = scene.Instantiate(pieces[i], new Vector3(runX - RetireBehind + layer.Width / 2f, layer.Y, layer.Depth));
             rows[i] = new BackgroundVars
             {
                 Obj = piece,
+                Template = pieces[i],
                 ObjSpace = layer.Width,
-                MainBG = main,
+                MainBG = layer.Theme == content.MainTheme,
                 PoolSize = (int)MathF.Ceiling((RetireBehind + WidestViewAhead + layer.Width / 2f) / layer.Width) + 1,
             };
-            if (main) continue;
-            // The lead rides on the first piece, so the background manager's clones of it lead as well.
-            if (leads.TryGetValue(layer.Theme, out var lead))
-            {
-                lead.Followers = [.. lead.Followers, i];
-            }
-            else
-            {
-                lead = piece.AddComponent<ThemeLead>();
-                lead.Backgrounds = manager;
-                leads[layer.Theme] = lead;
-            }
+            if (piece.GetComponent<ThemeLead>() is not null) leads[layer.Theme] = piece;
         }
         manager.Background = rows;
-        return (go, leads.ToDictionary(l => l.Key, l => l.Value.GameObject));
+        return (go, leads);
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Starrun.Art;
+using Starrun.Content;
 using Starrun.Engine.Core;
 using Starrun.Engine.Mathematics;
 using Starrun.Engine.Physics;
@@ -11,8 +12,8 @@ namespace Starrun.Builders;
 /// <summary>
 /// The things a run is made of, as templates: the pieces of waves, the power-up pickups, the daily item, the rocket
 /// with its alert, and the runner's ceiling. Hit boxes are a little smaller than the pictures, so that a graze that
-/// looks like a miss is one. The pickups, the daily item, the rocket and its alert come and go all through a run:
-/// their clones are pooled.
+/// looks like a miss is one. The pickups, the daily item, the rocket and its alert come and go all through a run,
+/// and the background pieces are made again by every load: their clones are pooled.
 /// </summary>
 public static class LevelPieces
 {
@@ -170,6 +171,24 @@ public static class LevelPieces
         alert.AddComponent<AlertBlink>();
         alert.PoolClones = true;
         return alert;
+    }
+
+    /// <summary>Neighbouring scenery pieces overlap by this much, so that no seam flickers between them.</summary>
+    public const float SceneryOverlap = 0.04f;
+
+    /// <summary>A piece of a background layer, shown from the start only on a layer of the main theme.</summary>
+    public static GameObject BackgroundPiece(BackgroundLayer layer, bool main)
+    {
+        var piece = new GameObject($"{layer.Theme} {layer.Name}") { PoolClones = true };
+        var look = piece.AddComponent<SpriteRenderer>();
+        look.Sprite = layer.Sprite;
+        look.Size = new Vector2(layer.Width + SceneryOverlap, layer.Height);
+        var levelObj = piece.AddComponent<LevelObj>();
+        levelObj.Background = true;
+        levelObj.ObstacleBackground = layer.FollowsLevel;
+        levelObj.BackgroundSpeed = layer.Speed;
+        piece.SetActive(main);
+        return piece;
     }
 
     /// <summary>The runner's ceiling: a solid slab whose underside lies where it is placed, wide enough for any run.</summary>

@@ -28,7 +28,7 @@ public sealed class BackgroundManager : Behaviour
             layer.PoolObjID = j;
             if (j + 1 == layer.PoolSize) break;
             var p = piece.Transform.Position;
-            layer.Pool[j + 1] = Scene!.Instantiate(layer.Obj, new Vector3(p.X + layer.ObjSpace, p.Y, p.Z));
+            layer.Pool[j + 1] = Scene!.Instantiate(layer.Template ?? layer.Obj, new Vector3(p.X + layer.ObjSpace, p.Y, p.Z));
         }
     }
 

@@ -9,6 +9,7 @@ namespace Starrun.Level;
 /// </summary>
 public sealed class ThemeLead : Behaviour
 {
+    /// <summary>The manager of the layers; the scene's own when none is given (a piece cloned from a template).</summary>
     public BackgroundManager? Backgrounds;
     /// <summary>Indices, in the background manager's layers, of the layers that follow this one.</summary>
     public int[] Followers = [];
@@ -19,7 +20,7 @@ public sealed class ThemeLead : Behaviour
 
     private void Show(bool shown)
     {
-        var layers = Backgrounds?.Background;
+        var layers = (Backgrounds ??= Scene?.FindObjectOfType<BackgroundManager>())?.Background;
         if (layers is null) return;
         foreach (int i in Followers)
         {

@@ -60,6 +60,38 @@ public sealed class ReloadContentTests
         Assert.Same(game.Scene, again.Scene);
     }
 
+    /// <summary>
+    /// The background rows of a reload are the pieces the rows before left, laid out and shown as the first scene's
+    /// were; a theme's lead still shows its other layers with it.
+    /// </summary>
+    [Fact]
+    public void AReloadLaysOutTheBackgroundRowsOfThePiecesBeforeAsTheFirstSceneDid()
+    {
+        var game = GameHarness.Authored();
+        game.Step();
+        var first = Rows(game);
+        var pieces = game.Find<BackgroundManager>().Background.SelectMany(r => r.Pool).ToHashSet();
+        game.StartRun();
+        game.Step(300);
+
+        game.Reload();
+        game.Step();
+
+        Assert.Equal(first, Rows(game));
+        var rows = game.Find<BackgroundManager>().Background;
+        Assert.All(rows.SelectMany(r => r.Pool), piece => Assert.Contains(piece, pieces));
+        int lead = Array.FindIndex(rows, r => r.Obj!.GetComponent<ThemeLead>() is not null);
+        var followers = rows[lead].Obj!.GetComponent<ThemeLead>()!.Followers;
+        Assert.NotEmpty(followers);
+        foreach (var piece in rows[lead].Pool) piece.SetActive(true);
+        Assert.All(followers, i => Assert.All(rows[i].Pool, piece => Assert.True(piece.ActiveSelf, piece.Name)));
+    }
+
+    private static List<string> Rows(GameHarness game) =>
+        game.Find<BackgroundManager>().Background
+            .SelectMany(r => r.Pool, (r, p) => $"{p.Name} {p.Transform.Position} {p.ActiveSelf} {p.GetComponent<LevelObj>()!.BGID} {r.PoolObjID}")
+            .ToList();
+
     private static List<GameObject?> Templates(LevelManager level) =>
         [level.Rocket, level.RocketAlert, level.DailyItem, level.UpLimit, .. level.PowerUP.Select(e => e.Obj), level.Controller!.Shockwave, level.Controller.CoinFlare];
 
