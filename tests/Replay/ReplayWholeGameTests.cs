@@ -1,8 +1,11 @@
 using System.Text.Json;
+using Starrun.Ads;
 using Starrun.Builders;
+using Starrun.Engine.Core;
 using Starrun.Progress.Keys;
 using Starrun.Replay;
 using Starrun.Tests.Desktop;
+using Starrun.Tests.Harness;
 using Starrun.UI;
 
 namespace Starrun.Tests.Replay;
@@ -81,6 +84,35 @@ public sealed class ReplayWholeGameTests
         session.RunToEnd();
         Assert.True(session.Matches);
         Assert.Equal(before, Snapshot(data.Path));
+    }
+
+    /// <summary>
+    /// The scene a restart loads, as its start hooks leave it, is the scene a fresh runtime loads from the same state
+    /// (the restarted run's replay, played in a runtime of its own): every object, and every field of every component,
+    /// whatever came from pools or from the scene before. Only these differ, and by design: the object kept across
+    /// loads, which the fresh runtime makes for itself and a restart brings a copy of; a replay's recorder and records screen, which have no library
+    /// to write to, and whose load was outside a frame; and the frame and the count of objects (the kept one among
+    /// them) at which the wave pools were built.
+    /// </summary>
+    [Fact]
+    public void ARestartedSceneIsTheSceneAFreshRuntimeLoadsFromTheSameState()
+    {
+        string[] byDesign = ["RunRecorder.replay", "RunRecorder.<Library>k__BackingField", "RecordsScreen.Library", "LevelManager.freshFrame", "LevelManager.freshJoined"];
+        using var data = new TempFolder();
+        var game = RecordedGame.Load(data.Path, 5, p => p.SetInt(PrefKeys.Coins, 500));
+        game.PlayRun(maxRevives: 1, flySeconds: 10);
+        game.Click(nameof(UIManager.RestartGame));
+        var restarted = SceneState.Of(game.Scene, Kept, byDesign);
+        game.PlayRun(maxRevives: 0, flySeconds: 3);
+
+        var replay = game.Find<RunRecorder>().Finished!;
+        var fresh = SceneState.Of(ReplaySession.Start(replay, game.Runtime.Log).Runtime.ActiveScene!, Kept, byDesign);
+
+        Assert.True(restarted.Count > 40_000, $"only {restarted.Count} lines");
+        Assert.Equal(fresh, restarted);
+
+        // the ad client, with the copy of it that each load brings and that is gone after its first frame
+        static bool Kept(GameObject root) => root.GetComponent<donotdestroyonload>() is not null;
     }
 
     [Theory]
