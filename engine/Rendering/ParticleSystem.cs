@@ -29,8 +29,9 @@ public sealed class ParticleSystem : Behaviour
             if (particles.Length == 0 || Scene is not { } scene) return;
             scene.ParticleBuffers.Return(particles);
             particles = scene.ParticleBuffers.Rent(capacity);
-            // as a new buffer would be: the particles counted so far start from nothing
-            Array.Clear(particles, 0, Math.Min(Count, particles.Length));
+            // as a new buffer would be: the particles counted so far start from nothing, and no more of them than it holds
+            Count = Math.Min(Count, particles.Length);
+            Array.Clear(particles, 0, Count);
         }
     }
     /// <summary>Particles born at once when played.</summary>

@@ -108,4 +108,22 @@ public sealed class EffectCloneTests
             return looks;
         }
     }
+
+    /// <summary>A live effect given fewer particles than it has under way goes on with no more than it now holds.</summary>
+    [Fact]
+    public void ALiveEffectGivenFewerParticlesThanItHasGoesOnWithinItsNewBuffer()
+    {
+        var game = new SceneHarness(scene => scene.CreateObject("Flame").AddComponent<ParticleSystem>().Burst = Burst);
+        var particles = game.Object("Flame").GetComponent<ParticleSystem>()!;
+        game.Step();
+        Assert.Equal(Burst, particles.Count);
+
+        particles.MaxParticles = 4;
+        game.Step(3);
+        particles.Play();
+        game.Step();
+
+        Assert.Equal(4, particles.MaxParticles);
+        Assert.InRange(particles.Count, 1, 4);
+    }
 }
