@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 
 namespace Starrun.Desktop.Hosting;
@@ -21,13 +23,11 @@ public sealed class SpriteTiles
     // Pieces side by side are joined into runs up to this wide, so that a run is still narrow enough to be hidden.
     private const int MaxRunWidth = 128;
 
-    private SpriteTiles(int width, int height, int pieceSize, Rectangle[] pieces, int solidPieces, int[] solidTop, bool columnsAlike,
-        GradientStop[]? gradient)
+    private SpriteTiles(int width, int height, Rectangle[] pieces, int solidPieces, int[] solidTop, bool columnsAlike, GradientStop[]? gradient)
     {
         Gradient = gradient;
         Width = width;
         Height = height;
-        PieceSize = pieceSize;
         Pieces = pieces;
         SolidPieces = solidPieces;
         SolidTop = solidTop;
@@ -39,9 +39,6 @@ public sealed class SpriteTiles
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Width of a column of <see cref="SolidTop"/>, in texels.</summary>
-    public int PieceSize { get; }
-
     /// <summary>The parts of the picture that hold a visible texel; together they cover every one of them.</summary>
     public Rectangle[] Pieces { get; }
 
@@ -52,9 +49,8 @@ public sealed class SpriteTiles
     public int SolidPieces { get; }
 
     /// <summary>
-    /// For each column of <see cref="PieceSize"/> texels: the first row of the fully opaque run that reaches the
-    /// picture's bottom (its height when there is none), a texel in from every edge where filtering would mix in
-    /// something see-through.
+    /// For each column of texels: the first row of the fully opaque run that reaches the picture's bottom (its height
+    /// when there is none), a texel in from every edge where filtering would mix in something see-through.
     /// </summary>
     public int[] SolidTop { get; }
 
@@ -78,17 +74,16 @@ public sealed class SpriteTiles
     public static SpriteTiles Measure(byte[] rgba, int width, int height)
     {
         var columnsAlike = RowsAreUniform(rgba, width, height);
-        Cutting cut;
-        if (width * height < MinimumArea || columnsAlike)
-        {
-            var size = Math.Max(1, width);
-            var solidTop = SolidColumns(rgba, width, height, size);
-            cut = new Cutting(size, [new Rectangle(0, 0, width, height)], solidTop[0] == 0 ? 1 : 0, solidTop);
-        }
-        else
-            cut = Cheapest(rgba, width, height);
-        var gradient = columnsAlike && cut.SolidTop[0] == 0 ? Stops(rgba, width, height) : null;
-        return new SpriteTiles(width, height, cut.Size, cut.Pieces, cut.SolidPieces, cut.SolidTop, columnsAlike, gradient);
+        var solidTop = SolidColumns(rgba, width, height);
+        var opaque = Array.TrueForAll(solidTop, top => top == 0);
+        var seen = new SeenTexels(rgba, width, height);
+        var whole = seen.Within(new Rectangle(0, 0, width, height));
+        Rectangle[] wholePieces = whole.IsEmpty ? [] : [whole];
+        var (pieces, solidPieces) = width * height < MinimumArea || columnsAlike
+            ? (wholePieces, opaque ? wholePieces.Length : 0)
+            : Cheapest(seen, width, height, solidTop, wholePieces, opaque);
+        var gradient = columnsAlike && opaque ? Stops(rgba, width, height) : null;
+        return new SpriteTiles(width, height, pieces, solidPieces, solidTop, columnsAlike, gradient);
     }
 
     /// <summary>A row of a gradient and its colour.</summary>
@@ -121,101 +116,116 @@ public sealed class SpriteTiles
         return stops.ToArray();
     }
 
-    private readonly record struct Cutting(int Size, Rectangle[] Pieces, int SolidPieces, int[] SolidTop);
-
-    private static Cutting Cheapest(byte[] rgba, int width, int height)
+    private static (Rectangle[] Pieces, int Solid) Cheapest(SeenTexels seen, int width, int height, int[] solidTop, Rectangle[] whole,
+        bool opaque)
     {
-        var wholeSize = Math.Max(width, height);
-        var wholeTop = SolidColumns(rgba, width, height, wholeSize);
-        var best = new Cutting(wholeSize, [new Rectangle(0, 0, width, height)], wholeTop[0] == 0 ? 1 : 0, wholeTop);
-        long bestCost = (long)width * height + PieceCost;
+        (Rectangle[] Pieces, int Solid) best = (whole, opaque ? whole.Length : 0);
+        var bestCost = Cost(best.Pieces, best.Solid);
         foreach (var size in PieceSizes)
         {
-            if (size >= wholeSize) break;
-            var solidTop = SolidColumns(rgba, width, height, size);
-            var (pieces, solid) = Cut(rgba, width, height, size, solidTop);
-            long cost = 0;
-            for (var i = 0; i < pieces.Length; i++)
-                cost += (long)pieces[i].Width * pieces[i].Height * (i < solid ? SolidPixelCost : 100) / 100 + PieceCost;
+            if (size >= Math.Max(width, height)) break;
+            var (pieces, solid) = Cut(seen, width, height, size, solidTop);
+            var cost = Cost(pieces, solid);
             if (cost < bestCost)
             {
                 bestCost = cost;
-                best = new Cutting(size, pieces, solid, solidTop);
+                best = (pieces, solid);
             }
         }
         return best;
     }
 
-    /// <summary>The blocks that hold something, joined into runs along each row; the solid runs come first.</summary>
-    private static (Rectangle[] Pieces, int Solid) Cut(byte[] rgba, int width, int height, int size, int[] solidTop)
+    private static long Cost(Rectangle[] pieces, int solid)
+    {
+        long cost = 0;
+        for (var i = 0; i < pieces.Length; i++)
+            cost += (long)pieces[i].Width * pieces[i].Height * (i < solid ? SolidPixelCost : 100) / 100 + PieceCost;
+        return cost;
+    }
+
+    /// <summary>
+    /// The blocks that hold something, joined into runs along each row and each cut down to what can be seen of it; the
+    /// solid runs come first.
+    /// </summary>
+    private static (Rectangle[] Pieces, int Solid) Cut(SeenTexels seen, int width, int height, int size, int[] solidTop)
     {
         var solid = new List<Rectangle>();
         var blended = new List<Rectangle>();
         for (int y = 0; y < height; y += size)
         {
-            int h = Math.Min(size, height - y), runStart = -1, runEnd = 0;
+            int h = Math.Min(size, height - y), runStart = -1;
+            var run = Rectangle.Empty;
             var runSolid = false;
             void EndRun()
             {
-                if (runStart >= 0) (runSolid ? solid : blended).Add(new Rectangle(runStart, y, runEnd - runStart, h));
+                if (runStart >= 0) (runSolid ? solid : blended).Add(run);
                 runStart = -1;
             }
             for (int x = 0; x < width; x += size)
             {
                 int w = Math.Min(size, width - x);
-                if (!AnyVisible(rgba, width, height, x, y, w, h))
+                var block = seen.Within(new Rectangle(x, y, w, h));
+                if (block.IsEmpty)
                 {
                     EndRun();
                     continue;
                 }
-                var blockSolid = y >= solidTop[x / size];
+                var blockSolid = y >= Max(solidTop.AsSpan(x, w));
                 if (runStart >= 0 && (x + w - runStart > MaxRunWidth || blockSolid != runSolid)) EndRun();
                 if (runStart < 0)
                 {
                     runStart = x;
                     runSolid = blockSolid;
+                    run = block;
                 }
-                runEnd = x + w;
+                else
+                    run = Rectangle.Union(run, block);
             }
             EndRun();
         }
         return ([.. solid, .. blended], solid.Count);
     }
 
-    /// <summary>Whether a texel of the block, or one next to it (filtering spreads it that far), can be seen.</summary>
-    private static bool AnyVisible(byte[] rgba, int width, int height, int x0, int y0, int w, int h)
+    private static int Max(ReadOnlySpan<int> values)
     {
-        int xFrom = Math.Max(0, x0 - 1), xTo = Math.Min(width, x0 + w + 1);
-        for (int y = Math.Max(0, y0 - 1); y < Math.Min(height, y0 + h + 1); y++)
-        {
-            int row = y * width * 4 + 3;
-            for (int x = xFrom; x < xTo; x++)
-                if (rgba[row + x * 4] != 0) return true;
-        }
-        return false;
+        var max = int.MinValue;
+        foreach (var v in values) max = Math.Max(max, v);
+        return max;
     }
 
-    private static int[] SolidColumns(byte[] rgba, int width, int height, int size)
+    /// <summary>Per column: the first row of the opaque run up from the bottom, a texel in from what filtering mixes in.</summary>
+    private static int[] SolidColumns(byte[] rgba, int width, int height)
     {
-        var tops = new int[(width + size - 1) / size];
-        for (int c = 0; c < tops.Length; c++)
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        // Each column's own run first, a row at a time from the bottom.
+        var runTop = new int[width];
+        Array.Fill(runTop, height);
+        var running = width;
+        for (var y = height - 1; y >= 0 && running > 0; y--)
         {
-            // The texels either side count too: filtering mixes them into the column's edge.
-            int x0 = Math.Max(0, c * size - 1), x1 = Math.Min(width, (c + 1) * size + 1);
-            int y = height;
-            while (y > 0 && RowOpaque(rgba, width, y - 1, x0, x1)) y--;
+            running = 0;
+            var row = pixels.Slice(y * width, width);
+            for (var x = 0; x < width; x++)
+                if (runTop[x] == y + 1 && row[x] >= OpaqueAlpha)
+                {
+                    runTop[x] = y;
+                    running++;
+                }
+        }
+        var tops = new int[width];
+        for (var x = 0; x < width; x++)
+        {
+            // The columns either side count too: filtering mixes them into this one.
+            var y = Math.Max(runTop[x], Math.Max(runTop[Math.Max(0, x - 1)], runTop[Math.Min(width - 1, x + 1)]));
             // Likewise the run's top row is mixed with the row above it.
-            tops[c] = y == 0 || y == height ? y : y + 1;
+            tops[x] = y == 0 || y == height ? y : y + 1;
         }
         return tops;
     }
 
-    private static bool RowOpaque(byte[] rgba, int width, int y, int x0, int x1)
-    {
-        for (int x = x0; x < x1; x++)
-            if (rgba[(y * width + x) * 4 + 3] != 255) return false;
-        return true;
-    }
+    // A texel read as one little-endian word (red in the low byte) is opaque from this value up, and see-through below Visible.
+    private const uint OpaqueAlpha = 0xFF000000u;
+    private const uint VisibleAlpha = 0x01000000u;
 
     private static bool RowsAreUniform(byte[] rgba, int width, int height)
     {
@@ -228,5 +238,73 @@ public sealed class SpriteTiles
                 if (pixels[y * width + x] != first) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The texels that can show on screen: those with any colour and, since filtering spreads a texel into its
+    /// neighbours, the ones next to them. Kept as the box they fill in each cell of a grid, so that the box they fill in
+    /// a block of cells is quickly had.
+    /// </summary>
+    private sealed class SeenTexels
+    {
+        private const int Cell = 8;
+        private readonly int columns, rows;
+        private readonly Rectangle[] boxes;
+
+        public SeenTexels(byte[] rgba, int width, int height)
+        {
+            columns = (width + Cell - 1) / Cell;
+            rows = (height + Cell - 1) / Cell;
+            var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+            // One byte a texel, rows padded to whole cells, so that a cell's row is one word: the texels with colour or
+            // with colour beside them in their row.
+            var stride = columns * Cell;
+            var across = new byte[stride * height];
+            for (var y = 0; y < height; y++)
+            {
+                var row = pixels.Slice(y * width, width);
+                var line = across.AsSpan(y * stride, width);
+                for (var x = 0; x < width; x++)
+                    if (row[x] >= VisibleAlpha)
+                    {
+                        line[x] = 1;
+                        if (x > 0) line[x - 1] = 1;
+                        if (x + 1 < width) line[x + 1] = 1;
+                    }
+            }
+            // Then likewise down the columns, a cell's row at a time, growing each cell's box.
+            var words = MemoryMarshal.Cast<byte, ulong>(across.AsSpan());
+            int[] left = new int[columns * rows], right = new int[columns * rows], top = new int[columns * rows], bottom = new int[columns * rows];
+            Array.Fill(left, int.MaxValue);
+            for (var y = 0; y < height; y++)
+                for (var c = 0; c < columns; c++)
+                {
+                    var seen = words[y * columns + c];
+                    if (y > 0) seen |= words[(y - 1) * columns + c];
+                    if (y + 1 < height) seen |= words[(y + 1) * columns + c];
+                    if (seen == 0) continue;
+                    var cell = y / Cell * columns + c;
+                    if (left[cell] == int.MaxValue) top[cell] = y;
+                    left[cell] = Math.Min(left[cell], c * Cell + BitOperations.TrailingZeroCount(seen) / 8);
+                    right[cell] = Math.Max(right[cell], c * Cell + 8 - BitOperations.LeadingZeroCount(seen) / 8);
+                    bottom[cell] = y + 1;
+                }
+            boxes = new Rectangle[columns * rows];
+            for (var cell = 0; cell < boxes.Length; cell++)
+                if (left[cell] != int.MaxValue) boxes[cell] = new Rectangle(left[cell], top[cell], right[cell] - left[cell], bottom[cell] - top[cell]);
+        }
+
+        /// <summary>The box the texels that can show fill in a rectangle whose corner lies on the grid; empty when there are none.</summary>
+        public Rectangle Within(Rectangle r)
+        {
+            var box = Rectangle.Empty;
+            for (var cy = r.Top / Cell; cy < Math.Min(rows, (r.Bottom + Cell - 1) / Cell); cy++)
+                for (var cx = r.Left / Cell; cx < Math.Min(columns, (r.Right + Cell - 1) / Cell); cx++)
+                {
+                    var cell = boxes[cy * columns + cx];
+                    if (!cell.IsEmpty) box = box.IsEmpty ? cell : Rectangle.Union(box, cell);
+                }
+            return box;
+        }
     }
 }

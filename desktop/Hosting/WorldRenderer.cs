@@ -20,21 +20,23 @@ namespace Starrun.Desktop.Hosting;
 /// </remarks>
 public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : IDisposable
 {
-    // A picture whose rows are each one colour (a sky) is drawn in strips this wide, so that what hides it can cut it.
-    private const int StripWidth = 32;
+    // Hidden pixels a slab may draw rather than be split in two, where its pixels are textured, and where they are not.
+    private const float TexturedWaste = 256f;
+    private const float GradientWaste = 1024f;
     // How near a texel's size on screen must be to a pixel to be drawn a texel to a pixel.
     private const float OneToOne = 1e-3f;
 
     private readonly BasicEffect gradientEffect = new(batch.GraphicsDevice) { VertexColorEnabled = true, TextureEnabled = false };
-    private VertexPositionColor[] gradientVertices = new VertexPositionColor[64];
+    // The gradients' triangles of this frame.
+    private VertexPositionColor[] mesh = new VertexPositionColor[512];
+    private int meshLength;
     private DrawItem[] items = new DrawItem[256];
     private Quad[] quads = new Quad[1024];
     private int quadCount;
-    // Per screen column: the first row hidden by what is drawn in front (rows below it are hidden too).
-    private int[] hiddenFrom = [];
+    private readonly HiddenRows hidden = new();
     private int screenW, screenH;
 
-    /// <summary>Quads handed to the batch in the last frame.</summary>
+    /// <summary>Quads drawn in the last frame (a gradient's counted one by one).</summary>
     public int QuadsDrawn { get; private set; }
 
     /// <summary>Screen pixels those quads covered (each counted as often as it was drawn over).</summary>
@@ -47,9 +49,9 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         var count = Collect(scene);
         items.AsSpan(0, count).Sort(FarToNear);
 
-        if (hiddenFrom.Length != screenW) hiddenFrom = new int[screenW];
-        hiddenFrom.AsSpan().Fill(screenH);
+        hidden.Reset(screenW, screenH);
         quadCount = 0;
+        meshLength = 0;
         PixelsCovered = 0;
         var camera = scene.MainCamera;
         var pixelsPerUnit = 1f / camera.UnitsPerPixel;
@@ -60,15 +62,17 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
             else AddParticles(item.Particles!, camera, pixelsPerUnit);
         }
         // A screen that opaque pictures cover whole (the sky does) need not be cleared first.
-        if (hiddenFrom.AsSpan().IndexOfAnyExcept(0) >= 0) batch.GraphicsDevice.Clear(camera.BackgroundColor);
+        if (!hidden.CoversScreen) batch.GraphicsDevice.Clear(camera.BackgroundColor);
 
         var state = DrawState.Blended;
         Begin(state);
+        QuadsDrawn = quadCount;
         for (var i = quadCount - 1; i >= 0; i--)
         {
             ref readonly var q = ref quads[i];
-            if (q.Gradient != null)
+            if (q.State == DrawState.Gradient)
             {
+                QuadsDrawn += q.MeshLength / 6 - 1;
                 batch.End();
                 DrawGradient(q);
                 Begin(state);
@@ -83,7 +87,6 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
             batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0f);
         }
         batch.End();
-        QuadsDrawn = quadCount;
         Array.Clear(items, 0, count); // drop references to destroyed objects
     }
 
@@ -156,7 +159,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
             sampling = DrawState.Nearest;
         }
         var opaque = color.A == 255;
-        if (tiles.Gradient != null && opaque) AddGradient(texture, tiles.Gradient, left, top, widthPx, heightPx, color);
+        if (tiles.Gradient != null && opaque) AddGradient(tiles.Gradient, texture.Height, left, top, widthPx, heightPx, color);
         else if (tiles.ColumnsAlike) AddStrips(texture, left, top, widthPx, scalePx.Y, color);
         else
         {
@@ -169,116 +172,119 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
                 AddPiece(texture, p, x0, top + p.Y * scalePx.Y, scalePx, color, effects, state);
             }
         }
-        if (color.A == 255 && tiles.HidesAnything) Hide(tiles, left, top, scalePx, flipX);
+        if (color.A == 255 && tiles.HidesAnything) hidden.Hide(tiles, left, top, scalePx, flipX);
     }
 
-    /// <summary>One piece of a picture, cut short at the rows what is in front hides; nothing when it is all hidden or off screen.</summary>
+    /// <summary>
+    /// One piece of a picture, cut short at the rows what is in front hides, in slabs side by side where that differs
+    /// across it; nothing when it is all hidden or off screen.
+    /// </summary>
     private void AddPiece(Texture2D texture, Rectangle source, float x0, float y0, Vector2 scalePx, Color color, SpriteEffects effects,
         DrawState state)
     {
-        var x1 = x0 + source.Width * scalePx.X;
         var y1 = y0 + source.Height * scalePx.Y;
-        if (x1 <= 0 || x0 >= screenW || y1 <= 0 || y0 >= screenH) return;
-        var visibleBottom = VisibleBottom(x0, x1);
-        if (visibleBottom <= y0) return;
-        if (visibleBottom < y1)
+        if (x0 + source.Width * scalePx.X <= 0 || x0 >= screenW || y1 <= 0 || y0 >= screenH) return;
+        var flipped = (effects & SpriteEffects.FlipHorizontally) != 0;
+        foreach (var slab in hidden.Slabs(x0, scalePx.X, source.Width, y0, y1, TexturedWaste))
         {
+            var part = source;
+            part.X = flipped ? source.Right - slab.To : source.X + slab.From;
+            part.Width = slab.To - slab.From;
             // One texel more than the visible rows need: filtering reads the row below the last one shown.
-            source.Height = Math.Min(source.Height, (int)MathF.Ceiling((visibleBottom - y0) / scalePx.Y) + 1);
-            y1 = y0 + source.Height * scalePx.Y;
+            if (slab.Bottom < y1) part.Height = Math.Min(source.Height, (int)MathF.Ceiling((slab.Bottom - y0) / scalePx.Y) + 1);
+            var x = x0 + slab.From * scalePx.X;
+            AddQuad(texture, new Vector2(x, y0), part, color, 0f, Vector2.Zero, scalePx, effects,
+                OnScreen(x, y0, x + part.Width * scalePx.X, y0 + part.Height * scalePx.Y), state);
         }
-        AddQuad(texture, new Vector2(x0, y0), source, color, 0f, Vector2.Zero, scalePx, effects,
-            (MathF.Min(x1, screenW) - MathF.Max(x0, 0)) * (MathF.Min(y1, screenH) - MathF.Max(y0, 0)), state);
     }
 
     /// <summary>A see-through picture whose rows are each one colour, in strips that what is in front can cut short.</summary>
     private void AddStrips(Texture2D texture, float left, float top, float widthPx, float scaleY, Color color)
     {
-        var right = MathF.Min(left + widthPx, screenW);
         var column = new Rectangle(0, 0, 1, texture.Height); // every column is the same
-        for (var x = MathF.Max(left, 0); x < right; x += StripWidth)
+        var bottom = top + texture.Height * scaleY;
+        foreach (var slab in hidden.ColumnSlabs(left, left + widthPx, top, bottom, TexturedWaste, out var firstColumn))
         {
-            var w = MathF.Min(StripWidth, right - x);
-            AddPiece(texture, column, x, top, new Vector2(w, scaleY), color, SpriteEffects.None, DrawState.Blended);
+            var (x0, x1) = SlabEdges(slab, firstColumn, left, left + widthPx);
+            var part = column;
+            if (slab.Bottom < bottom) part.Height = Math.Min(column.Height, (int)MathF.Ceiling((slab.Bottom - top) / scaleY) + 1);
+            AddQuad(texture, new Vector2(x0, top), part, color, 0f, Vector2.Zero, new Vector2(x1 - x0, scaleY), SpriteEffects.None,
+                OnScreen(x0, top, x1, top + part.Height * scaleY), DrawState.Blended);
         }
     }
 
     /// <summary>
-    /// An opaque gradient, drawn whole: untextured, it costs much less than the textured strips it replaces would, cut
-    /// as they were. Its quad keeps the rectangle in Position and Scale (width and height in pixels).
+    /// An opaque gradient, untextured: it costs much less than textured strips would. It is cut, band by band between
+    /// its stops, to the slabs of screen that what is in front leaves to be seen, and its triangles kept for the draw.
     /// </summary>
-    private void AddGradient(Texture2D texture, SpriteTiles.GradientStop[] stops, float left, float top, float widthPx, float heightPx,
-        Color color)
+    private void AddGradient(SpriteTiles.GradientStop[] stops, int rows, float left, float top, float widthPx, float heightPx, Color color)
     {
+        float right = left + widthPx, bottom = top + heightPx, rowHeight = heightPx / rows;
+        var slabs = hidden.ColumnSlabs(left, right, top, bottom, GradientWaste, out var firstColumn);
+        if (slabs.IsEmpty) return;
+        var start = meshLength;
+        // The first stop's colour is held up to the top edge, the last one's down to the bottom edge.
+        float bandTop = top;
+        var topColour = Tinted(stops[0].Colour, color);
+        for (var k = 0; k <= stops.Length; k++)
+        {
+            var bandBottom = k < stops.Length ? top + (stops[k].Row + 0.5f) * rowHeight : bottom;
+            var bottomColour = k < stops.Length ? Tinted(stops[k].Colour, color) : topColour;
+            if (bandBottom > bandTop)
+                for (var i = 0; i < slabs.Length; i++)
+                {
+                    var cut = MathF.Min(slabs[i].Bottom, bandBottom);
+                    if (cut <= bandTop) continue;
+                    var (x0, x1) = SlabEdges(slabs[i], firstColumn, left, right);
+                    // Slabs seen down to the band's bottom and side by side make one quad.
+                    while (cut == bandBottom && i + 1 < slabs.Length && slabs[i + 1].From == slabs[i].To && slabs[i + 1].Bottom >= bandBottom)
+                        x1 = SlabEdges(slabs[++i], firstColumn, left, right).Right;
+                    var cutColour = cut == bandBottom ? bottomColour : Color.Lerp(topColour, bottomColour, (cut - bandTop) / (bandBottom - bandTop));
+                    AddMeshQuad(x0, x1, bandTop, topColour, cut, cutColour);
+                }
+            bandTop = bandBottom;
+            topColour = bottomColour;
+        }
         if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        quads[quadCount++] = new Quad(texture, new Vector2(left, top), texture.Bounds, color, 0f, Vector2.Zero, new Vector2(widthPx, heightPx),
-            SpriteEffects.None, DrawState.Opaque, stops);
-        PixelsCovered += (long)((MathF.Min(left + widthPx, screenW) - MathF.Max(left, 0)) * (MathF.Min(top + heightPx, screenH) - MathF.Max(top, 0)));
+        quads[quadCount++] = new Quad(null, Vector2.Zero, Rectangle.Empty, color, 0f, Vector2.Zero, Vector2.Zero, SpriteEffects.None,
+            DrawState.Gradient, start, meshLength - start);
     }
 
-    /// <summary>
-    /// A band of colour from top to bottom of the picture's rectangle: each stop's colour at the middle of its row, the
-    /// first and the last held to the edges, the rest run evenly between them.
-    /// </summary>
+    private void AddMeshQuad(float x0, float x1, float y0, Color top, float y1, Color bottom)
+    {
+        if (meshLength + 6 > mesh.Length) Array.Resize(ref mesh, mesh.Length * 2);
+        mesh[meshLength++] = new VertexPositionColor(new Vector3(x0, y0, 0f), top);
+        mesh[meshLength++] = new VertexPositionColor(new Vector3(x1, y0, 0f), top);
+        mesh[meshLength++] = new VertexPositionColor(new Vector3(x0, y1, 0f), bottom);
+        mesh[meshLength++] = new VertexPositionColor(new Vector3(x1, y0, 0f), top);
+        mesh[meshLength++] = new VertexPositionColor(new Vector3(x1, y1, 0f), bottom);
+        mesh[meshLength++] = new VertexPositionColor(new Vector3(x0, y1, 0f), bottom);
+        PixelsCovered += (long)OnScreen(x0, y0, x1, y1);
+    }
+
+    /// <summary>Draws the triangles a gradient's quad keeps.</summary>
     private void DrawGradient(in Quad q)
     {
-        var stops = q.Gradient!;
-        float left = q.Position.X, right = left + q.Scale.X, top = q.Position.Y, rowHeight = q.Scale.Y / q.Source.Height;
-        var count = 2 * (stops.Length + 2);
-        if (gradientVertices.Length < count) gradientVertices = new VertexPositionColor[count];
-        var n = 0;
-        void Row(float y, Color c)
-        {
-            gradientVertices[n++] = new VertexPositionColor(new Vector3(left, y, 0f), c);
-            gradientVertices[n++] = new VertexPositionColor(new Vector3(right, y, 0f), c);
-        }
-        var tint = q.Color;
-        Row(top, Tinted(stops[0].Colour, tint));
-        foreach (var stop in stops) Row(top + (stop.Row + 0.5f) * rowHeight, Tinted(stop.Colour, tint));
-        Row(top + q.Scale.Y, Tinted(stops[^1].Colour, tint));
-
         var device = batch.GraphicsDevice;
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         gradientEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screenW, screenH, 0, 0, -1);
         gradientEffect.CurrentTechnique.Passes[0].Apply();
-        device.DrawUserPrimitives(PrimitiveType.TriangleStrip, gradientVertices, 0, n - 2);
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, mesh, q.MeshStart, q.MeshLength / 3);
     }
+
+    /// <summary>Where a slab of whole screen columns starts and ends, held within the picture's edges.</summary>
+    private static (float Left, float Right) SlabEdges(in HiddenRows.Slab slab, int firstColumn, float left, float right) =>
+        (MathF.Max(left, firstColumn + slab.From), MathF.Min(right, firstColumn + slab.To));
+
+    private float OnScreen(float x0, float y0, float x1, float y1) =>
+        MathF.Max(0, MathF.Min(x1, screenW) - MathF.Max(x0, 0)) * MathF.Max(0, MathF.Min(y1, screenH) - MathF.Max(y0, 0));
 
     private static Color Tinted(Color c, Color tint) =>
         tint == Color.White ? c : new Color(c.R * tint.R / 255, c.G * tint.G / 255, c.B * tint.B / 255);
 
     public void Dispose() => gradientEffect.Dispose();
-
-    /// <summary>Marks the rows this opaque picture hides, in the columns where its solid part joins what is already hidden below.</summary>
-    private void Hide(SpriteTiles tiles, float left, float top, Vector2 scalePx, bool flipX)
-    {
-        var bottomRow = (int)MathF.Ceiling(top + tiles.Height * scalePx.Y - 0.5f); // first row below the picture
-        var solidTop = tiles.SolidTop;
-        for (var c = 0; c < solidTop.Length; c++)
-        {
-            if (solidTop[c] >= tiles.Height) continue;
-            int texX0 = c * tiles.PieceSize, texX1 = Math.Min(tiles.Width, texX0 + tiles.PieceSize);
-            var x0 = flipX ? left + (tiles.Width - texX1) * scalePx.X : left + texX0 * scalePx.X;
-            var x1 = x0 + (texX1 - texX0) * scalePx.X;
-            // Columns whose pixel centres the solid part covers, and rows likewise.
-            int first = Math.Max(0, (int)MathF.Ceiling(x0 - 0.5f)), last = Math.Min(screenW, (int)MathF.Ceiling(x1 - 0.5f));
-            var fromRow = Math.Max(0, (int)MathF.Ceiling(top + solidTop[c] * scalePx.Y - 0.5f));
-            for (var col = first; col < last; col++)
-                if (bottomRow >= hiddenFrom[col] && fromRow < hiddenFrom[col]) hiddenFrom[col] = fromRow;
-        }
-    }
-
-    /// <summary>The lowest row, over the columns from x0 to x1, that something in front leaves to be seen.</summary>
-    private float VisibleBottom(float x0, float x1)
-    {
-        int first = Math.Max(0, (int)MathF.Floor(x0)), last = Math.Min(screenW, (int)MathF.Ceiling(x1));
-        var bottom = 0;
-        for (var col = first; col < last; col++)
-            if (hiddenFrom[col] > bottom) bottom = hiddenFrom[col];
-        return bottom;
-    }
 
     private void AddParticles(ParticleSystem system, Camera camera, float pixelsPerUnit)
     {
@@ -302,7 +308,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         SpriteEffects effects, float pixels, DrawState state)
     {
         if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, state, null);
+        quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, state);
         PixelsCovered += (long)pixels;
     }
 
@@ -317,8 +323,9 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
 
     private readonly record struct DrawItem(float Z, int Order, long Creation, SpriteRenderer? Renderer, ParticleSystem? Particles);
 
-    private readonly record struct Quad(Texture2D Texture, Vector2 Position, Rectangle Source, Color Color, float Rotation, Vector2 Origin,
-        Vector2 Scale, SpriteEffects Effects, DrawState State, SpriteTiles.GradientStop[]? Gradient);
+    /// <summary>A quad for the batch, or a gradient's triangles: vertices MeshStart on, MeshLength of them.</summary>
+    private readonly record struct Quad(Texture2D? Texture, Vector2 Position, Rectangle Source, Color Color, float Rotation, Vector2 Origin,
+        Vector2 Scale, SpriteEffects Effects, DrawState State, int MeshStart = 0, int MeshLength = 0);
 
     /// <summary>How a quad is drawn: blended and filtered unless it says otherwise.</summary>
     [Flags]
@@ -329,6 +336,8 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         Opaque = 1,
         /// <summary>From the nearest texel.</summary>
         Nearest = 2,
+        /// <summary>Untextured triangles of a gradient, drawn apart from the batch.</summary>
+        Gradient = 4,
     }
 
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.

@@ -9,7 +9,7 @@ public sealed class SpriteTilesTests
     private const int Size = 128;
 
     [Fact]
-    public void PiecesCoverEveryVisibleTexelAndItsNeighboursOnceAndLeaveOutEmptySky()
+    public void PiecesCoverEveryVisibleTexelAndItsNeighboursOnceAndLittleElse()
     {
         // A night sky: transparent, two stars, a city block along the bottom.
         var rgba = Picture(Size, Size, (x, y) => y >= 96 || (x, y) is (20, 20) or (100, 40) ? (byte)255 : (byte)0);
@@ -29,6 +29,9 @@ public sealed class SpriteTilesTests
                     || Visible(rgba, x, y + 1, Size, Size) || Visible(rgba, x, y - 1, Size, Size))
                     Assert.True(covered[y * Size + x] == 1, $"texel {x},{y} is left out");
         Assert.True(covered.Sum() < Size * Size * 0.5, $"{covered.Sum()} texels drawn for a picture that is three quarters empty");
+        // Each star is drawn as its texel and the ring filtering spreads it into, not as the block it lies in.
+        var skyDrawn = covered.Take(95 * Size).Sum();
+        Assert.True(skyDrawn <= 2 * 9, $"{skyDrawn} texels drawn of the sky around two stars");
     }
 
     [Fact]
@@ -41,12 +44,8 @@ public sealed class SpriteTilesTests
 
         Assert.True(tiles.HidesAnything);
         Assert.False(tiles.Opaque);
-        for (var c = 0; c < tiles.SolidTop.Length; c++)
-        {
-            int x0 = c * tiles.PieceSize - 1, x1 = (c + 1) * tiles.PieceSize; // a texel either side is mixed in
-            var expected = x0 <= 70 && 70 <= x1 ? 112 : 101;
-            Assert.Equal(expected, tiles.SolidTop[c]);
-        }
+        Assert.Equal(Size, tiles.SolidTop.Length);
+        for (var x = 0; x < Size; x++) Assert.Equal(Math.Abs(x - 70) <= 1 ? 112 : 101, tiles.SolidTop[x]); // a texel either side is mixed in
     }
 
     [Theory]
@@ -132,7 +131,7 @@ public sealed class SpriteTilesTests
             }
     }
 
-    private static byte[] Picture(int w, int h, Func<int, int, byte> alpha)
+    internal static byte[] Picture(int w, int h, Func<int, int, byte> alpha)
     {
         var rgba = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
