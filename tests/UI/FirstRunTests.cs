@@ -11,10 +11,12 @@ public sealed class FirstRunTests
 {
     /// <summary>The roster's first character flies, its second runs.</summary>
     [Theory]
-    [InlineData(0, false, "Hold to fly", "Mouse button")]
-    [InlineData(0, true, "Hold to fly", "Space")]
-    [InlineData(1, false, "Click or press Space to jump", null)]
-    public void TheCountDownOfTheFirstThreeRunsShowsTheControlOfTheCharactersScheme(int character, bool keyboardLast, string line, string? control)
+    [InlineData(0, "mouse", "Hold to fly", "Mouse button")]
+    [InlineData(0, "keyboard", "Hold to fly", "Space")]
+    [InlineData(0, "pad", "Hold to fly", "Pad A")]
+    [InlineData(1, "mouse", "Click or press Space to jump", null)]
+    [InlineData(1, "pad", "Press A to jump", null)]
+    public void TheCountDownOfTheFirstThreeRunsShowsTheControlOfTheCharactersScheme(int character, string usedLast, string line, string? control)
     {
         using var game = new GameFixture(prefs =>
         {
@@ -26,7 +28,8 @@ public sealed class FirstRunTests
         {
             // Leaving a run reloads the scene: its hint is a new one each time.
             var hint = game.Scene.FindObjectOfType<FirstRunHint>()!;
-            if (keyboardLast) game.PressKey(Key.Down);
+            if (usedLast == "keyboard") game.PressKey(Key.Down);
+            if (usedLast == "pad") game.PressPad(PadButton.DPadDown);
             game.Click(nameof(UIManager.Play));
             game.Step(30);
             shown.Add(hint.Hint!.ActiveSelf);
