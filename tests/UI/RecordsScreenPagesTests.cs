@@ -93,6 +93,11 @@ public sealed class RecordsScreenPagesTests
         Assert.True(screen.NoRuns!.GameObject.ActiveInHierarchy);
         Assert.Empty(RowsShown(screen));
         Assert.Equal("", screen.PageLabel!.Text);
+        foreach (var chart in new[] { screen.RecentChart!, screen.DailyChart! })
+        {
+            Assert.Equal(chart.Empty, chart.Caption.Text);
+            Assert.DoesNotContain(chart.Bars, b => b.GameObject.ActiveSelf);
+        }
         game.Click("RecordsOlder");
         game.ClickHidden("WatchRecord0");
         Assert.False(game.Menu.Viewer!.Watching);
