@@ -12,8 +12,8 @@ namespace Starrun.Builders;
 /// <summary>
 /// The things a run is made of, as templates: the pieces of waves, the power-up pickups, the daily item, the rocket
 /// with its alert, and the runner's ceiling. Hit boxes are a little smaller than the pictures, so that a graze that
-/// looks like a miss is one. The pickups, the daily item, the rocket and its alert come and go all through a run,
-/// and the background pieces are made again by every load: their clones are pooled.
+/// looks like a miss is one. The pickups, the daily item, the rocket and its alert come and go all through a run, and
+/// every load lays out the background pieces again: their clones are pooled.
 /// </summary>
 public static class LevelPieces
 {

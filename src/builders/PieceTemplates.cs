@@ -9,9 +9,9 @@ namespace Starrun.Builders;
 /// <summary>
 /// The templates a run clones besides the waves: the effects every character carries, a pickup for each catalogue
 /// entry that spawns, the daily item, the rocket with its alert, the runner's ceiling, and a piece for each background
-/// layer. Like the wave templates they
-/// are made once for each reading of the content (its tuning stands for the reading: every load that takes it shares
-/// it), so that a reload makes none of them again and its clones come from those the scene before left.
+/// layer. Like the wave templates they are made once for each reading of the content (its tuning stands for the
+/// reading: every load that takes it shares it), so that a reload makes none of them again and its clones come from
+/// those the scene before left.
 /// </summary>
 internal sealed class PieceTemplates
 {
