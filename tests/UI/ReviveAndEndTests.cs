@@ -1,3 +1,4 @@
+using Starrun.Engine.Input;
 using Starrun.Engine.Prefs;
 using Starrun.Progress.Keys;
 using Starrun.Tests.Prefs;
@@ -80,6 +81,22 @@ public sealed class ReviveAndEndTests : IDisposable
         game.Prefs.SetInt(PrefKeys.Coins, 100);
         game.Step();
         Assert.Equal(UiKit.Primary, look.Color);
+    }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    public void EnterOnTheReviveOfferRevivesWhenThePriceIsThereAndOtherwiseEndsTheRun(int coins, bool revives)
+    {
+        var game = new MenuFixture(p => p.SetInt(PrefKeys.Coins, coins));
+        game.StartRun();
+        game.FallOut();
+        game.Step();
+
+        game.PressKey(Key.Enter);
+
+        Assert.Equal((revives, !revives), (game.Player.CountDown > 0f, game.Player.Lost));
+        Assert.Equal(coins - (revives ? 100 : 0), game.Prefs.GetInt(PrefKeys.Coins, 0));
     }
 
     public static TheoryData<string, int, bool, bool, string?> Endings => new()
