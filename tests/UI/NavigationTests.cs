@@ -81,6 +81,19 @@ public sealed class NavigationTests
         Assert.Equal("Equipped", menu.BuyCharacterButtonText.Text);
     }
 
+    [Fact]
+    public void EquippingAnOwnedCharacterIsOnTheSavedFileAtTheEndOfItsClick()
+    {
+        using var game = new GameFixture(p => p.SetInt(PrefKeys.PlayerUnlocked(1), 1));
+        game.Click(nameof(UIManager.OpenCharactersMenu));
+        game.Click(nameof(UIManager.CharactersNavigateRight));
+
+        game.Click(nameof(UIManager.PurchaseCharacter));
+
+        Assert.Equal("Equipped", game.Menu.BuyCharacterButtonText!.Text);
+        Assert.Equal(1, game.OnDisk().GetInt(PrefKeys.PlayerID, -1));
+    }
+
     [Theory]
     [InlineData(nameof(UIManager.OpenGoalsMenu))]
     [InlineData(nameof(UIManager.OpenDailyChallengeMenu))]
