@@ -139,6 +139,7 @@ public static class Program
     {
         ArtBank.Cache.Path = Path.Combine(folder, "art.bin");
         SoundBank.Store.Path = Path.Combine(folder, "sound.bin");
+        AppIcon.Cache.Path = Path.Combine(folder, "icon.bin");
     }
 
     /// <summary>A tool of the level designer's: no window, no sound, and a content file it cannot read is reported like a launch's.</summary>

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
 using Starrun.Art;
+using Starrun.Engine.Core;
+using Starrun.Engine.Rendering;
 
 namespace Starrun.Desktop.Hosting;
 
@@ -14,6 +16,23 @@ public static class AppIcon
 
     /// <summary>The size drawn for the window; the window manager scales it for title bars and task switchers.</summary>
     public const int WindowSize = 64;
+
+    /// <summary>
+    /// Where the window's icon is kept between starts, beside the game's pictures (the host sets it; null draws it
+    /// every time): drawing it cost each start some 9 ms of CPU.
+    /// </summary>
+    public static AssetCacheSlot Cache { get; } = new("icon1", typeof(ArtBank));
+
+    /// <summary>The window's icon: from <paramref name="cache"/>, or drawn (and then kept there for the next start).</summary>
+    public static Sprite ForWindow(AssetCacheSlot cache)
+    {
+        const string name = "WindowIcon";
+        static Sprite Draw() => ArtBank.AppIcon(WindowSize);
+        if (cache.TryTake(name, out var stored) && stored.AsSprite(Draw) is { } kept) return kept;
+        var icon = Draw();
+        cache.SaveIfMade(() => [new AssetCache.Entry(name, icon.Width, icon.Height, icon.Pixels)])?.Dispose();
+        return icon;
+    }
 
     public const string IcoFile = "starrun.ico";
     public const string IcnsFile = "starrun.icns";

@@ -32,7 +32,7 @@ public sealed class StarrunGame : Game
     // window's device and the scene build take it after that. What needs neither is set going here, on the other cores.
     private readonly Task assetsMade = StartWorkThatNeedsNoWindow();
     private readonly Task<FontSystem> uiFont = Task.Run(UiFont.Load);
-    private readonly Task<Sprite> windowIcon = Task.Run(() => ArtBank.AppIcon(AppIcon.WindowSize));
+    private readonly Task<Sprite> windowIcon = Task.Run(() => AppIcon.ForWindow(AppIcon.Cache));
     private SpriteBatch batch = null!;
     private const long ReleasedBytesWorthCollecting = 1 << 20;
     private TextureCache textures = null!;
