@@ -92,7 +92,7 @@ public sealed class AssetCacheTests : IDisposable
         Assert.Equal((2, 3, 35_000), (picture.Width, picture.Height, tune.SampleCount)); // known without reading the bytes
 
         var bytes = File.ReadAllBytes(CacheFile);
-        bytes[Array.IndexOf(bytes, (byte)(7 * 5))] ^= 0x01; // a byte of the picture, after start-up
+        bytes[bytes.AsSpan().IndexOf(sky.Bytes) + 7] ^= 0x01; // a byte of the picture, after start-up
         File.WriteAllBytes(CacheFile, bytes);
 
         Assert.Equal(new byte[24], picture.Pixels); // made again rather than read damaged
@@ -119,7 +119,7 @@ public sealed class AssetCacheTests : IDisposable
         foreach (var sprite in new[] { drawn, uploaded }) written.Assets[0].Keep(sprite, () => made);
         written.Assets[2].Keep(tune, () => throw new InvalidOperationException("read from the file, not made"));
         var bytes = File.ReadAllBytes(CacheFile);
-        bytes[Array.IndexOf(bytes, (byte)7)] ^= 0x01; // a byte of the picture, after it was let go
+        bytes[bytes.AsSpan().IndexOf(assets[0].Bytes) + 7] ^= 0x01; // a byte of the picture, after it was let go
         File.WriteAllBytes(CacheFile, bytes);
 
         Assert.Equal(made.Pixels, drawn.Pixels); // it was read again (and found changed, so made again)
