@@ -8,7 +8,7 @@ public sealed class GoalBuyingTests
 {
     /// <summary>
     /// Two goals of one kind share its counter: buying the larger one puts the counter at its target, so the smaller
-    /// one reads as reached at once (a run's goal checks then complete it). The coins are exactly the price.
+    /// one reads as reached at once and the next run's goal checks complete it. The coins are exactly the price.
     /// </summary>
     [Theory]
     [InlineData("TotalDistance 300", "TotalDistance 200", "Score a total of 200 points: 300/200")]
@@ -29,6 +29,13 @@ public sealed class GoalBuyingTests
         Assert.Equal((0, "0"), (f.Stored(PrefKeys.Coins, -1), f.Menu.CoinsInfo!.Text));
         Assert.Equal(("Done", "500"), (f.BuyLabel(0), f.BuyLabel(1)));
         Assert.Equal(otherReads, f.Description(1));
+
+        // The next run's goal checks complete the other goal.
+        f.Click(nameof(UIManager.Back));
+        f.StartPausedRun();
+        f.Step();
+        Assert.True(f.Missions.Missions[0].Goal[1].Unlocked);
+        Assert.Equal(1, f.Stored(PrefKeys.MissionGoal(2, 0)));
     }
 
     [Fact]

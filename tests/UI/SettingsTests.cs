@@ -185,6 +185,16 @@ public sealed class SettingsTests
         Assert.True(navigator.Enabled && game.Find<MenuKeys>().Enabled);
     }
 
+    /// <summary>The mouse button pressed in one frame and let go in the next, at one point of the window.</summary>
+    private static void ClickWithThePointer(GameFixture game, Vector2 at)
+    {
+        var pointer = new PointerClicks(game.Runtime);
+        pointer.Down(at);
+        game.Step();
+        pointer.Up(at);
+        game.Step();
+    }
+
     [Theory]
     [InlineData("Music")]
     [InlineData("Effects")]
@@ -198,15 +208,7 @@ public sealed class SettingsTests
             : (screen.EffectsValue!, screen.EffectsBar!, screen.EffectsFill!);
         int Volume() => row == "Music" ? game.Settings.MusicVolume : game.Settings.EffectsVolume;
         var r = bar.GetScreenRect(game.Runtime.Screen.Width, game.Runtime.Screen.Height);
-        var pointer = new PointerClicks(game.Runtime);
-        void ClickAt(float along)
-        {
-            var at = new Vector2(r.X + along * r.Width, r.Y + r.Height / 2f);
-            pointer.Down(at);
-            game.Step();
-            pointer.Up(at);
-            game.Step();
-        }
+        void ClickAt(float along) => ClickWithThePointer(game, new Vector2(r.X + along * r.Width, r.Y + r.Height / 2f));
 
         // What the screen shows from the next frame: the figure, and a fill as long as that share of the bar.
         void Shows(int volume)
@@ -283,11 +285,7 @@ public sealed class SettingsTests
                 game.PressEscape();
                 break;
             case "a click elsewhere":
-                var pointer = new PointerClicks(game.Runtime);
-                pointer.Down(new Vector2(4, 4));
-                game.Step();
-                pointer.Up(new Vector2(4, 4));
-                game.Step();
+                ClickWithThePointer(game, new Vector2(4, 4));
                 break;
             default:
                 game.Click("SettingsReset");
