@@ -29,7 +29,7 @@ public sealed class StarrunGame : Game
     private readonly WindowInput input;
 
     // Field initialisers run before Game's constructor, which keeps this thread busy starting SDL for a while; the
-    // window's device and the scene build take it after that. What needs neither is set going here, on the other cores.
+    // window's device takes it after that. What needs neither is set going here, on the other cores.
     private readonly Task assetsMade = StartWorkThatNeedsNoWindow();
     private readonly Task<FontSystem> uiFont = Task.Run(UiFont.Load);
     private readonly Task<Sprite> windowIcon = Task.Run(() => AppIcon.ForWindow(AppIcon.Cache));

@@ -13,8 +13,9 @@ public sealed class donotdestroyonload : Behaviour
 {
     /// <summary>
     /// The surviving instance of each game (its runtime), empty at the game's start; one that has been destroyed counts
-    /// as none. Kept by game rather than by thread: a game may be built on one thread and played on another (the window
-    /// builds the first scene while it makes the graphics device), and the tests run several games at once.
+    /// as none. Kept by game, neither for the whole process nor by thread: a replay watched in the window is a game of
+    /// its own on the same thread, a game may be built on one thread and played on another (the window builds the first
+    /// scene while it makes the graphics device), and the tests run several games at once.
     /// </summary>
     private static readonly ConditionalWeakTable<GameRuntime, donotdestroyonload> d = new();
 
