@@ -69,6 +69,7 @@ public sealed class FrameStats
             json.WriteNumber("stepMaxMs", Round(step.MaxMs));
             json.WriteNumber("frameMeanMs", Round(frame.MeanMs));
             json.WriteNumber("frameP99Ms", Round(frame.Percentile(0.99)));
+            json.WriteNumber("frameMaxMs", Round(frame.MaxMs));
             json.WriteNumber("drawCallsPerFrame", PerFrame(drawCalls));
             json.WriteNumber("quadsPerFrame", PerFrame(quads));
             json.WriteNumber("drawCallsMax", maxDrawCalls);

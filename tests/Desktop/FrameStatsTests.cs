@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Starrun.Desktop.Hosting;
 
@@ -6,12 +7,13 @@ namespace Starrun.Tests.Desktop;
 public sealed class FrameStatsTests
 {
     [Fact]
-    public void DrawListIsReportedPerFrameAndForTheBusiestFrame()
+    public void DrawListIsReportedPerFrameAndForTheBusiestFrameAndTheLongestFrameIsGiven()
     {
         var stats = new FrameStats();
-        stats.AddFrame(1000, frameDrawCalls: 6, frameQuads: 300, framePixels: 900_000);
-        stats.AddFrame(1000, frameDrawCalls: 14, frameQuads: 700, framePixels: 1_500_000);
-        stats.AddFrame(1000, frameDrawCalls: 10, frameQuads: 500, framePixels: 1_200_000);
+        var ms = Stopwatch.Frequency / 1000;
+        stats.AddFrame(4 * ms, frameDrawCalls: 6, frameQuads: 300, framePixels: 900_000);
+        stats.AddFrame(25 * ms, frameDrawCalls: 14, frameQuads: 700, framePixels: 1_500_000);
+        stats.AddFrame(5 * ms, frameDrawCalls: 10, frameQuads: 500, framePixels: 1_200_000);
 
         using var json = JsonDocument.Parse(stats.ToJson());
         var root = json.RootElement;
@@ -19,5 +21,6 @@ public sealed class FrameStatsTests
         Assert.Equal((10.0, 500.0, 1_200_000.0),
             (root.GetProperty("drawCallsPerFrame").GetDouble(), root.GetProperty("quadsPerFrame").GetDouble(), root.GetProperty("pixelsPerFrame").GetDouble()));
         Assert.Equal((14, 700), (root.GetProperty("drawCallsMax").GetInt32(), root.GetProperty("quadsMax").GetInt32()));
+        Assert.Equal(25.0, root.GetProperty("frameMaxMs").GetDouble(), 3);
     }
 }
