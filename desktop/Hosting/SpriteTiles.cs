@@ -82,28 +82,34 @@ public sealed class SpriteTiles
         var (pieces, solidPieces) = width * height < MinimumArea || columnsAlike
             ? (wholePieces, opaque ? wholePieces.Length : 0)
             : Cheapest(seen, width, height, solidTop, wholePieces, opaque);
-        var gradient = columnsAlike && opaque ? Stops(rgba, width, height) : null;
+        var gradient = columnsAlike ? Stops(rgba, width, height) : null;
         return new SpriteTiles(width, height, pieces, solidPieces, solidTop, columnsAlike, gradient);
     }
 
-    /// <summary>A row of a gradient and its colour.</summary>
+    /// <summary>A row of a gradient and its colour, premultiplied by its alpha as the picture's texture holds it.</summary>
     public readonly record struct GradientStop(int Row, Color Colour);
 
     /// <summary>The fewest rows of the first column between which the colour runs evenly, within a level.</summary>
     private static GradientStop[] Stops(byte[] rgba, int width, int height)
     {
-        int Channel(int row, int channel) => rgba[row * width * 4 + channel];
+        // Premultiplied the way the texture is: what filtering runs between is what must run evenly.
+        int Channel(int row, int channel)
+        {
+            var i = row * width * 4;
+            int alpha = rgba[i + 3];
+            return channel == 3 ? alpha : (rgba[i + channel] * alpha + 127) / 255;
+        }
         bool Even(int from, int to)
         {
             for (var row = from + 1; row < to; row++)
-                for (var channel = 0; channel < 3; channel++)
+                for (var channel = 0; channel < 4; channel++)
                 {
                     float a = Channel(from, channel), b = Channel(to, channel);
                     if (MathF.Abs(Channel(row, channel) - (a + (b - a) * (row - from) / (to - from))) > 1f) return false;
                 }
             return true;
         }
-        GradientStop Stop(int row) => new(row, new Color(Channel(row, 0), Channel(row, 1), Channel(row, 2)));
+        GradientStop Stop(int row) => new(row, new Color(Channel(row, 0), Channel(row, 1), Channel(row, 2), Channel(row, 3)));
 
         var stops = new List<GradientStop> { Stop(0) };
         for (var from = 0; from < height - 1;)

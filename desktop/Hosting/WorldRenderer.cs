@@ -70,7 +70,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         for (var i = quadCount - 1; i >= 0; i--)
         {
             ref readonly var q = ref quads[i];
-            if (q.State == DrawState.Gradient)
+            if ((q.State & DrawState.Gradient) != 0)
             {
                 QuadsDrawn += q.MeshLength / 6 - 1;
                 batch.End();
@@ -159,8 +159,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
             sampling = DrawState.Nearest;
         }
         var opaque = color.A == 255;
-        if (tiles.Gradient != null && opaque) AddGradient(tiles.Gradient, texture.Height, left, top, widthPx, heightPx, color);
-        else if (tiles.ColumnsAlike) AddStrips(texture, left, top, widthPx, scalePx.Y, color);
+        if (tiles.Gradient != null) AddGradient(tiles.Gradient, texture.Height, left, top, widthPx, heightPx, color, tiles.Opaque && opaque);
         else
         {
             var pieces = tiles.Pieces;
@@ -198,26 +197,13 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         }
     }
 
-    /// <summary>A see-through picture whose rows are each one colour, in strips that what is in front can cut short.</summary>
-    private void AddStrips(Texture2D texture, float left, float top, float widthPx, float scaleY, Color color)
-    {
-        var column = new Rectangle(0, 0, 1, texture.Height); // every column is the same
-        var bottom = top + texture.Height * scaleY;
-        foreach (var slab in hidden.ColumnSlabs(left, left + widthPx, top, bottom, TexturedWaste, out var firstColumn))
-        {
-            var (x0, x1) = SlabEdges(slab, firstColumn, left, left + widthPx);
-            var part = column;
-            if (slab.Bottom < bottom) part.Height = Math.Min(column.Height, (int)MathF.Ceiling((slab.Bottom - top) / scaleY) + 1);
-            AddQuad(texture, new Vector2(x0, top), part, color, 0f, Vector2.Zero, new Vector2(x1 - x0, scaleY), SpriteEffects.None,
-                OnScreen(x0, top, x1, top + part.Height * scaleY), DrawState.Blended);
-        }
-    }
-
     /// <summary>
-    /// An opaque gradient, untextured: it costs much less than textured strips would. It is cut, band by band between
-    /// its stops, to the slabs of screen that what is in front leaves to be seen, and its triangles kept for the draw.
+    /// A picture whose rows are each one colour (a sky, a glow), as an untextured gradient: it costs much less than a
+    /// textured quad. It is cut, band by band between its stops, to the slabs of screen that what is in front leaves to
+    /// be seen, and its triangles kept for the draw.
     /// </summary>
-    private void AddGradient(SpriteTiles.GradientStop[] stops, int rows, float left, float top, float widthPx, float heightPx, Color color)
+    private void AddGradient(SpriteTiles.GradientStop[] stops, int rows, float left, float top, float widthPx, float heightPx, Color color,
+        bool opaque)
     {
         float right = left + widthPx, bottom = top + heightPx, rowHeight = heightPx / rows;
         var slabs = hidden.ColumnSlabs(left, right, top, bottom, GradientWaste, out var firstColumn);
@@ -247,7 +233,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         }
         if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
         quads[quadCount++] = new Quad(null, Vector2.Zero, Rectangle.Empty, color, 0f, Vector2.Zero, Vector2.Zero, SpriteEffects.None,
-            DrawState.Gradient, start, meshLength - start);
+            opaque ? DrawState.Gradient | DrawState.Opaque : DrawState.Gradient, start, meshLength - start);
     }
 
     private void AddMeshQuad(float x0, float x1, float y0, Color top, float y1, Color bottom)
@@ -266,7 +252,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
     private void DrawGradient(in Quad q)
     {
         var device = batch.GraphicsDevice;
-        device.BlendState = BlendState.Opaque;
+        device.BlendState = (q.State & DrawState.Opaque) != 0 ? BlendState.Opaque : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         gradientEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screenW, screenH, 0, 0, -1);
@@ -281,8 +267,9 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
     private float OnScreen(float x0, float y0, float x1, float y1) =>
         MathF.Max(0, MathF.Min(x1, screenW) - MathF.Max(x0, 0)) * MathF.Max(0, MathF.Min(y1, screenH) - MathF.Max(y0, 0));
 
+    /// <summary>A premultiplied colour under a premultiplied tint, as the batch would shade a texel.</summary>
     private static Color Tinted(Color c, Color tint) =>
-        tint == Color.White ? c : new Color(c.R * tint.R / 255, c.G * tint.G / 255, c.B * tint.B / 255);
+        tint == Color.White ? c : new Color(c.R * tint.R / 255, c.G * tint.G / 255, c.B * tint.B / 255, c.A * tint.A / 255);
 
     public void Dispose() => gradientEffect.Dispose();
 

@@ -95,13 +95,15 @@ public sealed class SpriteTilesTests
 
         Assert.Equal((alike, opaque), (tiles.ColumnsAlike, tiles.Opaque));
         Assert.Equal(opaque, tiles.HidesAnything);
-        Assert.Equal(alike && opaque, tiles.Gradient != null);
+        Assert.Equal(alike, tiles.Gradient != null);
     }
 
-    [Fact]
-    public void GradientStopsGiveEveryRowWithinALevelFromAFewRows()
+    [Theory]
+    [InlineData(false)] // a sky
+    [InlineData(true)]  // a glow: the same colours, fading in down the rows
+    public void GradientStopsGiveEveryRowWithinALevelFromAFewRows(bool fading)
     {
-        // A sky of three bands: red climbs fast then slowly, green falls, blue holds then falls, each rounded to a level.
+        // Three bands: red climbs fast then slowly, green falls, blue holds then falls, each rounded to a level.
         const int height = 300;
         var rgba = new byte[8 * height * 4];
         for (var y = 0; y < height; y++)
@@ -109,25 +111,30 @@ public sealed class SpriteTilesTests
             var r = y < 100 ? y * 1.5f : 150 + (y - 100) * 0.4f;
             var g = 255 - y * 0.7f;
             var b = y < 200 ? 90f : 90 - (y - 200) * 0.8f;
+            var a = fading ? 40 + y * 0.6f : 255;
             for (var x = 0; x < 8; x++)
             {
                 var i = (y * 8 + x) * 4;
-                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)MathF.Round(r), (byte)MathF.Round(g), (byte)MathF.Round(b), 255);
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)MathF.Round(r), (byte)MathF.Round(g), (byte)MathF.Round(b), (byte)MathF.Round(a));
             }
         }
 
         var stops = SpriteTiles.Measure(rgba, 8, height).Gradient!;
 
-        Assert.True(stops.Length <= 8, $"{stops.Length} stops for three even bands");
+        // Premultiplied by an alpha that runs evenly too, the bands curve: they take more stops, still far fewer than rows.
+        Assert.True(stops.Length <= (fading ? height / 6 : 8), $"{stops.Length} stops for three even bands");
         Assert.Equal((0, height - 1), (stops[0].Row, stops[^1].Row));
         for (var k = 0; k + 1 < stops.Length; k++)
             for (var y = stops[k].Row; y <= stops[k + 1].Row; y++)
             {
                 var t = (float)(y - stops[k].Row) / (stops[k + 1].Row - stops[k].Row);
                 var shown = Color.Lerp(stops[k].Colour, stops[k + 1].Colour, t);
+                // What the texture holds: the colour premultiplied by its alpha.
                 var i = y * 8 * 4;
-                Assert.True(Math.Abs(shown.R - rgba[i]) <= 1 && Math.Abs(shown.G - rgba[i + 1]) <= 1 && Math.Abs(shown.B - rgba[i + 2]) <= 1,
-                    $"row {y}: {shown} for {rgba[i]},{rgba[i + 1]},{rgba[i + 2]}");
+                int alpha = rgba[i + 3];
+                int Held(int channel) => (rgba[i + channel] * alpha + 127) / 255;
+                Assert.True(Math.Abs(shown.R - Held(0)) <= 1 && Math.Abs(shown.G - Held(1)) <= 1 && Math.Abs(shown.B - Held(2)) <= 1
+                    && Math.Abs(shown.A - alpha) <= 1, $"row {y}: {shown} for {Held(0)},{Held(1)},{Held(2)},{alpha}");
             }
     }
 
