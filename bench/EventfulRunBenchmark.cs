@@ -11,7 +11,8 @@ namespace Starrun.Bench;
 /// <see cref="ReviveEvery"/> frames a death, the clearing of the level and a revive. The warm-up is long because a
 /// pooled coin keeps the flare of its first pick-up, and the blind pattern takes a while to have picked up most of
 /// them; from then on, "Allocated" is bytes per frame of <see cref="Frames"/> frames. The run's recorder is measured
-/// on and off: on, it keeps the whole run, so its buffers still grow as the run gets longer.
+/// on and off: on, it keeps the whole run, so as the run gets longer it adds chunks for what it keeps (the ghost's two
+/// numbers a running frame, and the input's changes), about 4 B a frame; it copies nothing.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]

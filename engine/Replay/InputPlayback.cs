@@ -34,7 +34,7 @@ public sealed class InputPlayback
         int frame = Frame++;
         for (int c = 0; c < state.Length; c++) state[c] &= InputChannels.Held;
         var events = track.Events;
-        while (nextEvent < events.Length && events[nextEvent].Frame <= frame)
+        while (nextEvent < events.Count && events[nextEvent].Frame <= frame)
         {
             var e = events[nextEvent++];
             if (e.Channel < state.Length) state[e.Channel] = e.Flags;

@@ -6,33 +6,37 @@ namespace Starrun.Engine.Replay;
 /// <summary>
 /// Everything from outside that decided a stretch of frames: the input channels where they changed, the buttons that
 /// clicks pressed, and the frame time and screen size where they changed. Frames count from 0, the first frame
-/// recorded. Recording makes no garbage per frame: the buffers are sized ahead and doubled when they fill.
+/// recorded. Recording makes no garbage per frame: the buffers are kept in chunks, which a longer track adds to without
+/// copying and <see cref="Restart"/> keeps, so a track no longer than an earlier one allocates nothing.
 /// </summary>
 public sealed class InputTrack
 {
-    private const int InitialEvents = 1024;
+    private const int EventChunk = 1024, ClickChunk = 32, SettingChunk = 16;
 
-    private InputEvent[] events;
-    private int eventCount;
-    private readonly List<ClickEvent> clicks = new(32);
-    private readonly List<FrameSetting> settings = new(4);
+    private readonly ChunkedBuffer<InputEvent> events;
+    private readonly ChunkedBuffer<ClickEvent> clicks;
+    private readonly ChunkedBuffer<FrameSetting> settings;
     private readonly byte[] last;
     private int lastChanges = -1;
     private bool lastHadEdges = true;
 
-    public InputTrack(byte[]? before = null)
+    public InputTrack(byte[]? before = null) : this(before, EventChunk, ClickChunk, SettingChunk) { }
+
+    private InputTrack(byte[]? before, int eventChunk, int clickChunk, int settingChunk)
     {
         int n = InputChannels.Count;
         Before = new byte[n];
         if (before is not null) Array.Copy(before, Before, Math.Min(n, before.Length));
         last = (byte[])Before.Clone();
-        events = new InputEvent[InitialEvents];
+        events = new(eventChunk);
+        clicks = new(clickChunk);
+        settings = new(settingChunk);
     }
 
     /// <summary>The channels' flags in the frame before the first one recorded.</summary>
     public byte[] Before { get; }
 
-    public ReadOnlySpan<InputEvent> Events => events.AsSpan(0, eventCount);
+    public IReadOnlyList<InputEvent> Events => events;
     public IReadOnlyList<ClickEvent> Clicks => clicks;
     public IReadOnlyList<FrameSetting> Settings => settings;
 
@@ -45,7 +49,7 @@ public sealed class InputTrack
         for (int c = 0; c < Before.Length; c++) last[c] = Before[c] = InputChannels.Read(input, c);
         lastChanges = -1;
         lastHadEdges = true;
-        eventCount = 0;
+        events.Clear();
         clicks.Clear();
         settings.Clear();
         Frames = 0;
@@ -54,11 +58,11 @@ public sealed class InputTrack
     /// <summary>A copy that keeps what was recorded so far while this track goes on being reused.</summary>
     public InputTrack Copy()
     {
-        var copy = new InputTrack(Before) { Frames = Frames };
-        copy.events = events.AsSpan(0, Math.Max(eventCount, 1)).ToArray();
-        copy.eventCount = eventCount;
-        copy.clicks.AddRange(clicks);
-        copy.settings.AddRange(settings);
+        // one chunk each, of just the length recorded
+        var copy = new InputTrack(Before, Math.Max(events.Count, 1), Math.Max(clicks.Count, 1), Math.Max(settings.Count, 1)) { Frames = Frames };
+        foreach (var e in events) copy.events.Add(e);
+        foreach (var c in clicks) copy.clicks.Add(c);
+        foreach (var s in settings) copy.settings.Add(s);
         return copy;
     }
 
@@ -77,7 +81,7 @@ public sealed class InputTrack
             for (int c = 0; c < last.Length; c++)
             {
                 byte now = InputChannels.Read(input, c);
-                if (now != Continued(last[c])) Add(new InputEvent(frame, (byte)c, now));
+                if (now != Continued(last[c])) events.Add(new InputEvent(frame, (byte)c, now));
                 last[c] = now;
                 edges |= now > InputChannels.Held;
             }
@@ -86,7 +90,7 @@ public sealed class InputTrack
         }
         float dt = runtime.Time.DeltaTime;
         int w = runtime.Screen.Width, h = runtime.Screen.Height;
-        if (settings.Count == 0 || settings[^1] is var s && (s.DeltaTime != dt || s.Width != w || s.Height != h))
+        if (settings.Count == 0 || settings[settings.Count - 1] is var s && (s.DeltaTime != dt || s.Width != w || s.Height != h))
             settings.Add(new FrameSetting(frame, dt, w, h));
     }
 
@@ -96,15 +100,9 @@ public sealed class InputTrack
     /// <summary>What a channel does in a frame where nothing is recorded for it: it stays held or stays released.</summary>
     private static byte Continued(byte previous) => (byte)(previous & InputChannels.Held);
 
-    private void Add(InputEvent e)
-    {
-        if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
-        events[eventCount++] = e;
-    }
-
     // ---- reading back ----
 
-    public void AddEvent(InputEvent e) => Add(e);
+    public void AddEvent(InputEvent e) => events.Add(e);
     public void AddClick(ClickEvent c) => clicks.Add(c);
     public void AddSetting(FrameSetting s) => settings.Add(s);
 

@@ -36,7 +36,7 @@ public static class ReplayFile
             WriteBlock(w, r.Prefs);
 
             var events = r.Track.Events;
-            w.Write(events.Length);
+            w.Write(events.Count);
             int last = 0;
             foreach (var e in events)
             {

@@ -14,17 +14,19 @@ namespace Starrun.Replay;
 /// <remarks>
 /// First in the scene's order, so it sees each frame's input and the run's state before anything acts on them. The
 /// buffers belong to the runtime and are reused by every scene it loads: recording makes no garbage per frame, nor at
-/// a restart once the first run has sized them.
+/// a restart. They are kept in chunks, so a run no longer than an earlier one allocates nothing, and a longer one only
+/// the chunks it adds; nothing recorded is copied until the run ends.
 /// </remarks>
 public sealed class RunRecorder : Behaviour
 {
-    private const int GhostFramesAhead = 60 * 60 * 5;
+    /// <summary>Running frames the ghost's path is kept in chunks of: a minute.</summary>
+    public const int GhostChunkFrames = 60 * 60;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A memory stream holds no resource; the buffers live as long as their runtime.")]
     private sealed class Buffers
     {
         public readonly InputTrack Track = new();
-        public short[] Ghost = new short[GhostFramesAhead * 2];
+        public readonly ChunkedBuffer<short> Ghost = new(GhostChunkFrames * 2);
         /// <summary>The preferences as they were at the load, for the replay of a run that ends.</summary>
         public readonly MemoryStream PrefsAtLoad = new();
     }
@@ -33,7 +35,6 @@ public sealed class RunRecorder : Behaviour
 
     private Buffers buffers = null!;
     private readonly RunReplay replay = new();
-    private int ghostLength;
     private bool started, tookOff, finished;
     private double secondsRunning, distance;
     private LevelManager? level;
@@ -54,13 +55,14 @@ public sealed class RunRecorder : Behaviour
     public bool Daily => started && replay.Daily is not null;
 
     /// <summary>Frames of the run so far in which it was running (not paused, not losing); what a ghost keeps pace with.</summary>
-    public int RunningFrames => ghostLength / 2;
+    public int RunningFrames => buffers.Ghost.Count / 2;
 
     /// <summary>Notes the state the scene is being loaded in; call it before anything of the scene is built.</summary>
     public void CaptureLoad(GameRuntime runtime)
     {
         buffers = PerRuntime.GetValue(runtime, static _ => new Buffers());
         buffers.Track.Restart(runtime.Input);
+        buffers.Ghost.Clear();
         buffers.PrefsAtLoad.SetLength(0);
         runtime.Prefs.WriteTo(buffers.PrefsAtLoad);
         replay.SceneRandom = runtime.Random.State;
@@ -113,9 +115,8 @@ public sealed class RunRecorder : Behaviour
         if (tookOff && c.IsRunning && !c.IsPaused && !c.IsLoosing)
         {
             var p = c.Transform.Position;
-            if (ghostLength + 2 > buffers.Ghost.Length) Array.Resize(ref buffers.Ghost, buffers.Ghost.Length * 2);
-            buffers.Ghost[ghostLength++] = ReplayFile.GhostUnits(p.X);
-            buffers.Ghost[ghostLength++] = ReplayFile.GhostUnits(p.Y);
+            buffers.Ghost.Add(ReplayFile.GhostUnits(p.X));
+            buffers.Ghost.Add(ReplayFile.GhostUnits(p.Y));
             float dt = Time.DeltaTime;
             secondsRunning += dt;
             if (!c.GoingDown && level is not null) distance += level.LastSpeed * dt;
@@ -132,7 +133,7 @@ public sealed class RunRecorder : Behaviour
         replay.CharacterName = c.GameObject.Name;
         replay.Prefs = buffers.PrefsAtLoad.ToArray();
         replay.Track = buffers.Track.Copy();
-        replay.Ghost = buffers.Ghost.AsSpan(0, ghostLength).ToArray();
+        replay.Ghost = buffers.Ghost.ToArray();
         if (Library is null) return;
 
         SavedPath = Library.Save(replay, DateOnly.FromDateTime(Runtime.Clock.Now));

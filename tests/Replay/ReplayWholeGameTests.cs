@@ -38,7 +38,18 @@ public sealed class ReplayWholeGameTests
             p.SetInt(PrefKeys.PowerUpAmount(HeadStart), 1);
         });
 
-        game.PlayRun(useSpace: useSpace, maxRevives: 2, flySeconds: flySeconds);
+        // The ghost's path: each frame the recorder counts as running, where the character was as the frame began (a
+        // flyer's: a runner is moved by physics in the frame before the recorder looks, out of this test's sight).
+        var recorder = game.Find<RunRecorder>();
+        var path = new List<short>();
+        var before = Microsoft.Xna.Framework.Vector3.Zero;
+        int running = 0;
+        game.PlayRun(useSpace: useSpace, maxRevives: 2, flySeconds: flySeconds, everyFrame: () =>
+        {
+            if (recorder.RunningFrames > running) path.AddRange([ReplayFile.GhostUnits(before.X), ReplayFile.GhostUnits(before.Y)]);
+            running = recorder.RunningFrames;
+            before = game.Player.Transform.Position;
+        });
 
         Assert.True(game.Player.Lost, game.Describe());
         Assert.True(game.RocketFlew, game.Describe());
@@ -48,6 +59,9 @@ public sealed class ReplayWholeGameTests
         if (everyPowerUp) Assert.All(Spawning, name => Assert.Contains(name, game.PowerUpsOn));
 
         var replay = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayLibrary.FolderName)));
+        // the long flight's path runs over more than the first of the chunks it is recorded in
+        Assert.True(flySeconds < 120 || running > RunRecorder.GhostChunkFrames, $"{running} running frames");
+        if (character == 0) Assert.Equal(path, ReplayLibrary.TryRead(replay, out _)!.Ghost);
         var (run, result) = ReplayThroughTheProgram(replay);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(game.Player.Score, result.GetProperty("recorded").GetProperty("score").GetInt32());
