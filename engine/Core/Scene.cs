@@ -303,6 +303,9 @@ public sealed class Scene
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var comps = go.Components;
+        // A behaviour added by an Awake during this pass was woken and enabled when it was added: the loop still
+        // reaches it, to wake it if it was not, but never enables it a second time.
+        int had = comps.Count;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !go.ActiveInHierarchy) continue;
@@ -312,7 +315,7 @@ public sealed class Scene
                 b.Awake();
                 if (b.Enabled && go.ActiveInHierarchy) b.OnEnable();
             }
-            else if (!onlyNew && b.Enabled) b.OnEnable();
+            else if (!onlyNew && i < had && b.Enabled) b.OnEnable();
         }
         var kids = go.Transform.Children;
         for (int i = 0; i < kids.Count; i++) Wake(kids[i].GameObject, onlyNew);

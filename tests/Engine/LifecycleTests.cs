@@ -1,3 +1,6 @@
+using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
+
 namespace Starrun.Tests.Engine;
 
 public sealed class LifecycleTests
@@ -152,5 +155,55 @@ public sealed class LifecycleTests
             "Switch.Update@2", "Late.Awake@2", "Late.OnEnable@2",
             "Late.Start@3", "Late.Update@3", "Switch.Update@3",
         }, journal);
+    }
+
+    public static TheoryData<string, bool> AddedInAwake => new()
+    {
+        { "activated", true }, { "activated", false },
+        { "scene goes live", true }, { "scene goes live", false },
+        { "instantiated", true }, { "instantiated", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AddedInAwake))]
+    public void ABehaviourAddedInAnAwakeIsEnabledOnce(string how, bool keepEnabled)
+    {
+        void AddHelper(Probe host)
+        {
+            // it is woken inside AddComponent, before it can be labelled and handed the shared journal: its first
+            // entries are moved over
+            var added = host.GameObject.AddComponent<Probe>();
+            added.Label = "Added";
+            host.Journal.AddRange(added.Journal.Select(e => added.Label + e));
+            added.Journal = host.Journal;
+            if (!keepEnabled) added.Enabled = false;
+        }
+        GameObject? template = null;
+        var game = new SceneHarness(scene =>
+        {
+            if (how == "instantiated")
+            {
+                template = new GameObject("Host");
+                Probe.On(template, journal).OnAwake = AddHelper;
+                return;
+            }
+            var host = scene.CreateObject("Host");
+            Probe.On(host, journal).OnAwake = AddHelper;
+            if (how == "activated") host.SetActive(false);
+        });
+        if (how == "activated") game.Object("Host").SetActive(true);
+        else if (how == "instantiated") game.Scene.Instantiate(template!, Vector3.Zero);
+
+        // The added one is created and enabled on the spot; the host's own pass must not enable it again.
+        var expected = keepEnabled
+            ? new[] { "Host.Awake@0", "Added.Awake@0", "Added.OnEnable@0", "Host.OnEnable@0" }
+            : new[] { "Host.Awake@0", "Added.Awake@0", "Added.OnEnable@0", "Added.OnDisable@0", "Host.OnEnable@0" };
+        Assert.Equal(expected, journal);
+
+        journal.Clear();
+        game.Step();
+        Assert.Equal(keepEnabled
+            ? new[] { "Host.Start@1", "Added.Start@1", "Host.Update@1", "Added.Update@1" }
+            : new[] { "Host.Start@1", "Host.Update@1" }, journal);
     }
 }
