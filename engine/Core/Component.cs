@@ -40,6 +40,15 @@ public abstract class Component
         return clone.IsAssignableFrom(reset);
     });
 
+    /// <summary>
+    /// Whether this is an engine part that can be put back as new (<see cref="ResetAsNew"/>), so that an object carrying
+    /// only such parts may serve again when its scene is left (see <see cref="Leftovers"/>). Never a behaviour.
+    /// </summary>
+    internal virtual bool ServesAgain => false;
+
+    /// <summary>Every value as a new part of this type has them; only for types that serve again.</summary>
+    internal virtual void ResetAsNew() => throw new NotSupportedException($"a {GetType().Name} never serves again");
+
     /// <summary>Called after the component has joined a scene (at build, add or clone).</summary>
     internal virtual void OnRegistered(Scene scene) { }
     internal virtual void OnUnregistered(Scene scene) { }

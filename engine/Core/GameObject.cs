@@ -6,6 +6,11 @@ namespace Starrun.Engine.Core;
 /// A scene object: name, tag, layer, active flag, placement and components. One made with <c>new</c> outside any
 /// scene is a template: it is never updated and only serves to be cloned with <see cref="Core.Scene.Instantiate"/>.
 /// </summary>
+/// <remarks>
+/// A destroyed object stays destroyed for whoever holds it, with one exception: when a scene is left, its objects that
+/// carry engine parts only (no behaviour) may serve the next scene again, as new objects of it. Code that outlives a
+/// scene and holds such an object (the ad client's banner) keeps the scene it made it in and compares.
+/// </remarks>
 public sealed class GameObject : IItems<Component>
 {
     // Kept here rather than in a list of their own: every object has some, and a load makes hundreds of objects.
@@ -13,7 +18,9 @@ public sealed class GameObject : IItems<Component>
     private int componentCount;
     private int componentsVersion;
     private bool activeSelf = true;
-    private string tag = "Untagged";
+    private string tag = Untagged;
+
+    private const string Untagged = "Untagged";
 
     public GameObject(string name) : this(name, 0) { }
 
@@ -88,7 +95,8 @@ public sealed class GameObject : IItems<Component>
 
     public T AddComponent<T>() where T : Component, new()
     {
-        var c = new T { GameObject = this };
+        var c = Scene is { } scene ? scene.Leftovers.Part<T>() : new T();
+        c.GameObject = this;
         Append(c);
         Scene?.RegisterComponent(c, wakeNow: true);
         return c;
@@ -132,6 +140,30 @@ public sealed class GameObject : IItems<Component>
         if (componentCount == components.Length) Array.Resize(ref components, Math.Max(4, 2 * componentCount));
         components[componentCount++] = c;
         componentsVersion++;
+    }
+
+    /// <summary>
+    /// Of a destroyed object that is to serve again (see <see cref="Leftovers"/>): every value as a new object's, its
+    /// parts, parent and children let go; it stays destroyed, in no scene, until <see cref="Revive"/>.
+    /// </summary>
+    internal void ClearForReuse()
+    {
+        Array.Clear(components, 0, componentCount);
+        componentCount = 0;
+        componentsVersion = 0;
+        activeSelf = true;
+        tag = Untagged;
+        Layer = 0;
+        Scene = null;
+        PoolClones = false;
+        Transform.ClearForReuse();
+    }
+
+    /// <summary>A cleared object made new under another name.</summary>
+    internal void Revive(string name)
+    {
+        Name = name;
+        IsDestroyed = false;
     }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;

@@ -56,6 +56,9 @@ public sealed class Scene
 
     /// <summary>Text buffers of the texts gone from this scene, for the next ones that join it; handed on like the particle buffers.</summary>
     internal Stack<System.Text.StringBuilder> TextBuffers { get; private set; } = new();
+
+    /// <summary>The objects and parts of the scene before that serve again for this scene's new ones.</summary>
+    internal Leftovers Leftovers { get; private set; } = new();
     public PhysicsWorld2D Physics { get; }
 
     /// <summary>Seconds since this scene was loaded.</summary>
@@ -77,7 +80,7 @@ public sealed class Scene
     /// <summary>Makes a new object in this scene, optionally under a parent (local position zero).</summary>
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var go = new GameObject(name);
+        var go = Leftovers.Object(name);
         Add(go);
         if (parent != null) go.Transform.SetParent(parent.Transform, keepWorld: false);
         return go;
@@ -419,7 +422,8 @@ public sealed class Scene
     /// frame, a pooled object's physics body is put aside with its shapes, to be taken up again as they are; at a load
     /// the world goes, and the object meets the next scene's afresh.
     /// </summary>
-    private void Retire(GameObject go, bool inFrame)
+    /// <returns>Whether the object went into its template's pool.</returns>
+    private bool Retire(GameObject go, bool inFrame)
     {
         bool root = go.Transform.Parent is null;
         if (root) roots.Remove(go);
@@ -429,6 +433,7 @@ public sealed class Scene
         MarkDestroyed(go);
         Physics.Parking = false;
         pool?.Free.Add(go);
+        return pool is not null;
     }
 
     private void MarkDestroyed(GameObject go)
@@ -536,10 +541,11 @@ public sealed class Scene
         Leave();
         var keep = new List<GameObject>();
         Physics.Abandon();
+        Leftovers.Clear();
         foreach (var r in roots.ToArray())
         {
             if (kept.Contains(r)) { keep.Add(r); continue; }
-            Retire(r, inFrame: false);
+            if (!Retire(r, inFrame: false)) Leftovers.Gather(r);
         }
         // Only the pools of templates cloned in this scene go on: a template made anew by each load is not seen again.
         foreach (var (template, pool) in pools)
@@ -569,7 +575,7 @@ public sealed class Scene
 
     /// <summary>
     /// Takes over what the scene this one replaces no longer needs: its pooled clones, for clones of the same templates,
-    /// and its lists, emptied, so that a reload does not grow them all again from nothing.
+    /// its objects that serve again, and its lists, emptied, so that a reload does not grow them all again from nothing.
     /// </summary>
     internal void TakeOverFrom(Scene previous)
     {
@@ -588,6 +594,7 @@ public sealed class Scene
         (listsOf, previous.listsOf) = (previous.listsOf, listsOf);
         (ParticleBuffers, previous.ParticleBuffers) = (previous.ParticleBuffers, ParticleBuffers);
         (TextBuffers, previous.TextBuffers) = (previous.TextBuffers, TextBuffers);
+        (Leftovers, previous.Leftovers) = (previous.Leftovers, Leftovers);
         foreach (var list in previous.byTag.Values) list.Clear();
         (byTag, previous.byTag) = (previous.byTag, byTag);
         Physics.TakeOverFrom(previous.Physics);

@@ -114,6 +114,25 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>
+    /// As a new transform, for an object that is to serve again: placed at the origin, cut off from its parent and
+    /// its children (which keep their own places).
+    /// </summary>
+    internal void ClearForReuse()
+    {
+        Parent?.children!.Remove(this);
+        Parent = null;
+        if (children is not null)
+        {
+            foreach (var child in children) child.Parent = null;
+            children.Clear();
+        }
+        localPosition = default;
+        localRotation = Quaternion.Identity;
+        localScale = Vector3.One;
+        Version = 0;
+    }
+
     private void Touch()
     {
         Version++;

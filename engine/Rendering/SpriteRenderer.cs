@@ -20,4 +20,8 @@ public sealed class SpriteRenderer : Component
     private static long nextIndex;
 
     internal override void OnRegistered(Scene scene) => CreationIndex = Interlocked.Increment(ref nextIndex);
+
+    private static readonly SpriteRenderer New = new();
+    internal override bool ServesAgain => true;
+    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

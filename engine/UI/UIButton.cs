@@ -36,4 +36,16 @@ public sealed class UIButton : Component
         copy.onClick = new List<Action>(onClick);
         return copy;
     }
+
+    private static readonly UIButton New = new();
+    internal override bool ServesAgain => true;
+
+    /// <summary>A new button's values, with its own list of handlers emptied.</summary>
+    internal override void ResetAsNew()
+    {
+        var handlers = onClick;
+        FieldCopy.Copy(New, this);
+        handlers.Clear();
+        onClick = handlers;
+    }
 }

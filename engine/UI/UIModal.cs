@@ -8,4 +8,6 @@ namespace Starrun.Engine.UI;
 /// </summary>
 public sealed class UIModal : Component
 {
+    internal override bool ServesAgain => true;
+    internal override void ResetAsNew() { }
 }

@@ -88,4 +88,8 @@ public sealed class UIRect : Component
         float pivotY = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
         return new ScreenRect(pivotX - w * Pivot.X, pivotY - h * Pivot.Y, w, h);
     }
+
+    private static readonly UIRect New = new();
+    internal override bool ServesAgain => true;
+    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

@@ -20,4 +20,8 @@ public sealed class UIShortcut : Component
             if (input.WentDown(button)) return true;
         return false;
     }
+
+    private static readonly UIShortcut New = new();
+    internal override bool ServesAgain => true;
+    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

@@ -91,4 +91,8 @@ public sealed class UIText : Component
         buffer = null;
         sceneBuffer = false;
     }
+
+    private static readonly UIText New = new();
+    internal override bool ServesAgain => true;
+    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

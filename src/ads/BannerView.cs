@@ -10,6 +10,8 @@ public sealed class BannerView
 {
     private readonly AdClient client;
     private GameObject? view;
+    // The scene the view was made in: when that scene is left, its object may serve the next scene as another element.
+    private Scene? viewScene;
     private bool wanted;
 
     internal BannerView(AdClient client, string adUnitId, AdSize size, AdPosition position)
@@ -31,7 +33,7 @@ public sealed class BannerView
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The banner's UI object in the scene that is up, or null.</summary>
-    public GameObject? View => view is { IsDestroyed: false } && view.Scene == client.ShowingScene ? view : null;
+    public GameObject? View => view is { IsDestroyed: false } && view.Scene == viewScene && viewScene == client.ShowingScene ? view : null;
     public bool IsShowing => View is { ActiveSelf: true };
 
     public void Load(AdRequest? request)
@@ -83,6 +85,7 @@ public sealed class BannerView
         {
             if (client.ShowingScene is not { } scene) return;
             view = AdViews.Banner(scene, Ad, Position, Size);
+            viewScene = scene;
         }
         view!.SetActive(true);
     }

@@ -1,4 +1,6 @@
 using Starrun.Ads;
+using Starrun.Engine.Core;
+using Starrun.Engine.UI;
 using Starrun.Progress.Keys;
 using Starrun.Tests.Engine;
 
@@ -74,5 +76,47 @@ public sealed class KeptObjectTests
         Assert.NotSame(banner, game.Banner);
         Assert.True(game.Banner.IsShowing);
         Assert.Single(game.Scene.RootObjects.ToArray(), o => o.Name == AdViews.BannerName);
+    }
+
+    [Fact]
+    public void ABannerOfTheSceneBeforeNeverReachesTheObjectsThatServeTheReloadAgain()
+    {
+        var elements = new List<GameObject>();
+        var game = new SceneHarness(scene =>
+        {
+            if (scene.FindByName("Service") is null)
+            {
+                var service = scene.CreateObject("Service");
+                var ads = service.AddComponent<AdClient>();
+                ads.BannerAds = AdsFixture.Settings.Banners;
+                ads.Initialize("app");
+                scene.DontDestroyOnLoad(service);
+            }
+            elements.Clear();
+            for (int i = 0; i < 40; i++)
+            {
+                var go = scene.CreateObject("Element" + i);
+                go.AddComponent<UIRect>();
+                elements.Add(go);
+            }
+        });
+        var banner = game.Scene.FindObjectOfType<AdClient>()!.CreateBanner("unit", AdSize.Banner, AdPosition.Bottom);
+        banner.Load(AdClient.BuildRequest(null));
+        banner.Show();
+        var shown = banner.View;
+        Assert.NotNull(shown);
+
+        game.Runtime.LoadScene(0);
+
+        Assert.Contains(shown, elements);
+        Assert.Null(banner.View);
+        banner.Hide();
+        banner.SetPosition(AdPosition.TopLeft);
+        Assert.All(elements, go => Assert.True(go.ActiveSelf));
+        Assert.Equal(new Microsoft.Xna.Framework.Vector2(100, 40), shown.GetComponent<UIRect>()!.SizeDelta);
+        // shown again, it makes its view in the scene that is up
+        banner.Show();
+        Assert.Equal(AdViews.BannerName, banner.View?.Name);
+        Assert.Same(game.Scene, banner.View!.Scene);
     }
 }

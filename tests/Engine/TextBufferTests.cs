@@ -3,7 +3,11 @@ using Starrun.Engine.UI;
 
 namespace Starrun.Tests.Engine;
 
-/// <summary>Texts of a reloaded scene write into the buffers the texts before them left, and show only their own characters.</summary>
+/// <summary>
+/// Texts of a reloaded scene write into the buffers the texts before them left, and show only their own characters. A
+/// text on an object with only engine parts may itself serve the reload as a new text; one on an object with a behaviour
+/// stays with the scene before, for whoever holds it.
+/// </summary>
 public sealed class TextBufferTests
 {
     [Fact]
@@ -19,6 +23,9 @@ public sealed class TextBufferTests
             if (builds == 1) title.Text = "a title much longer than the next one";
             else title.SetNumber(42);
             scene.Instantiate(template, default);
+            var score = scene.CreateObject("Score");
+            score.AddComponent<Marker>();
+            score.AddComponent<UIText>().Text = builds == 1 ? "a score" : "7";
         });
         var before = Texts(game);
         var buffers = before.Select(t => t.Characters).ToList();
@@ -27,17 +34,23 @@ public sealed class TextBufferTests
         game.Runtime.LoadScene(0);
         var after = Texts(game);
 
-        Assert.Equal(["42", "from the template"], after.Select(t => t.Characters.ToString()));
-        Assert.Equal(["42", "from the template"], after.Select(t => t.Text));
+        Assert.Equal(["42", "from the template", "7"], after.Select(t => t.Characters.ToString()));
+        Assert.Equal(["42", "from the template", "7"], after.Select(t => t.Text));
         Assert.All(after, t => Assert.Contains(t.Characters, buffers));
-        // held past the load, a text of the scene before still reads its own characters, and writing it touches no other
-        Assert.Equal(["a title much longer than the next one", "from the template"], before.Select(t => t.Characters.ToString()));
-        before[0].Edit().Append("stale");
-        before[1].Text = "stale too";
-        Assert.Equal(["42", "from the template"], after.Select(t => t.Characters.ToString()));
-        Assert.Equal(["stale", "stale too"], before.Select(t => t.Text));
+        // held past the load, the score's text of the scene before still reads its own characters, and writing it
+        // touches no other
+        var stale = before[2];
+        Assert.DoesNotContain(stale, after);
+        Assert.True(stale.IsDestroyed);
+        Assert.Equal("a score", stale.Characters.ToString());
+        stale.Edit().Append("stale");
+        stale.Text = "stale too";
+        Assert.Equal(["42", "from the template", "7"], after.Select(t => t.Characters.ToString()));
+        Assert.Equal("stale too", stale.Text);
         Assert.Equal("from the template", template.GetComponent<UIText>()!.Text);
     }
+
+    private sealed class Marker : Behaviour;
 
     private static List<UIText> Texts(SceneHarness game) =>
         game.Scene.All<UIText>().ToArray().Where(t => !t.IsDestroyed).ToList();

@@ -30,7 +30,7 @@ internal static class SceneState
     private static void Walk(GameObject go, string path, List<string> lines, List<long> sprites, string[] fieldsLeftOut)
     {
         var t = go.Transform;
-        lines.Add($"{path} active={go.ActiveSelf} destroyed={go.IsDestroyed} layer={go.Layer} tag={go.Tag} at={t.LocalPosition} {t.LocalRotation} {t.LocalScale}");
+        lines.Add($"{path} active={go.ActiveSelf} destroyed={go.IsDestroyed} layer={go.Layer} tag={go.Tag} pools={go.PoolClones} at={t.LocalPosition} {t.LocalRotation} {t.LocalScale}");
         foreach (var c in go.Components)
         {
             if (c is SpriteRenderer sprite) lines.Add($"{path} SpriteRenderer drawn as the {sprites.BinarySearch(sprite.CreationIndex)}th");

@@ -1,0 +1,62 @@
+namespace Starrun.Engine.Core;
+
+/// <summary>
+/// The objects of a scene that was left which carried nothing but engine parts (a rectangle, a picture, a text, a
+/// button), and those parts, each put back in the state of a new one: the next scene's builders make the same few
+/// hundred menu elements again, and take these instead of new ones. Objects with a behaviour are never among them, so a
+/// behaviour of the scene left still finds its object destroyed, and every behaviour of the next scene is new.
+/// </summary>
+/// <remarks>
+/// Only what the scene left held goes on: at each load what the previous scene did not take is let go first, so this
+/// never holds more than one scene's elements. Clones of templates that pool their clones stay with their pools.
+/// </remarks>
+internal sealed class Leftovers
+{
+    private readonly Stack<GameObject> objects = new();
+    private readonly Dictionary<Type, Stack<Component>> parts = new();
+
+    /// <summary>Objects waiting to serve again (for checks that they stay bounded).</summary>
+    public int ObjectCount => objects.Count;
+
+    /// <summary>A new object, or one of the scene before put back as new.</summary>
+    public GameObject Object(string name)
+    {
+        if (!objects.TryPop(out var go)) return new GameObject(name);
+        go.Revive(name);
+        return go;
+    }
+
+    /// <summary>A new part of the type, or one of the scene before put back as new.</summary>
+    public T Part<T>() where T : Component, new() =>
+        parts.TryGetValue(typeof(T), out var spare) && spare.TryPop(out var part) ? (T)part : new T();
+
+    /// <summary>Lets go of what the scene before left and this one did not take.</summary>
+    public void Clear()
+    {
+        objects.Clear();
+        foreach (var spare in parts.Values) spare.Clear();
+    }
+
+    /// <summary>
+    /// Takes in the objects of a destroyed tree of the scene being left that serve again, cut off from the objects of
+    /// the tree that stay behind.
+    /// </summary>
+    public void Gather(GameObject go)
+    {
+        if (go.Template is not null) return;
+        var t = go.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--) Gather(t.GetChild(i).GameObject);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].ServesAgain) return;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var part = components[i];
+            part.ResetAsNew();
+            if (!parts.TryGetValue(part.GetType(), out var spare)) parts[part.GetType()] = spare = new Stack<Component>();
+            spare.Push(part);
+        }
+        go.ClearForReuse();
+        objects.Push(go);
+    }
+}
