@@ -255,6 +255,7 @@ public sealed class StarrunGame : Game
             textures.ForgetReleased();
         }
         drawnScene = scene;
+        FramePacer.FrameShown(this, runtime.Log.Warn);
     }
 
     private static Task StartWorkThatNeedsNoWindow()

@@ -26,6 +26,7 @@ public sealed class WindowRunTests : IDisposable
         var run = RunInWindow(args);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("paced by MonoGame alone", run.Stderr); // the frame pacer reads this MonoGame's loop clock
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((width, height), (image.Width, image.Height));
         // Not one flat colour: the background, text, sprites and their antialiased edges.
