@@ -66,21 +66,42 @@ internal static class PreferenceFile
     }
 
     /// <summary>Writes the store with its keys in ordinal order, so that equal stores give equal files.</summary>
-    public static void Write(Stream stream, Dictionary<string, PreferenceValue> values)
+    public static void Write(Stream stream, Dictionary<string, PreferenceValue> values) => new Writer().Write(stream, values);
+
+    /// <summary>
+    /// Writes stores as <see cref="PreferenceFile.Write"/> does, keeping its list of keys and its JSON writer for the next
+    /// write: the store written at every load then costs nothing the second time. One thread at a time.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The JSON writer holds managed buffers only; each write ends flushed and let go of its stream.")]
+    internal sealed class Writer
     {
-        string[] keys = [.. values.Keys];
-        Array.Sort(keys, StringComparer.Ordinal);
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
-        foreach (string key in keys)
+        private static readonly JsonWriterOptions Options = new() { Indented = true };
+        private string[] keys = [];
+        private Utf8JsonWriter? json;
+
+        public void Write(Stream stream, Dictionary<string, PreferenceValue> values)
         {
-            PreferenceValue value = values[key];
-            if (value.Text is null)
-                writer.WriteNumber(key, value.Number);
-            else
-                writer.WriteString(key, value.Text);
+            int count = values.Count;
+            if (keys.Length < count) keys = new string[count];
+            values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, 0, count, StringComparer.Ordinal);
+            if (json is null) json = new Utf8JsonWriter(stream, Options);
+            else json.Reset(stream);
+            json.WriteStartObject();
+            for (int i = 0; i < count; i++)
+            {
+                PreferenceValue value = values[keys[i]];
+                if (value.Text is null)
+                    json.WriteNumber(keys[i], value.Number);
+                else
+                    json.WriteString(keys[i], value.Text);
+            }
+            json.WriteEndObject();
+            json.Flush();
+            // the writer holds on to no stream, and the list to no key, until the next write
+            json.Reset(Stream.Null);
+            Array.Clear(keys, 0, count);
         }
-        writer.WriteEndObject();
     }
 
     /// <summary>A key (or text) as JSON text: quoted and escaped, so that a key from a damaged file cannot break a log line.</summary>

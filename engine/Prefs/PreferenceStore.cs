@@ -30,6 +30,8 @@ public sealed class PreferenceStore
     private const string DamagedSuffix = ".damaged-";
 
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    // Kept for WriteTo, which the recorder calls at every load, on the game's thread.
+    private readonly PreferenceFile.Writer writer = new();
     private readonly string? folder;
     private readonly Action<string> warn;
 
@@ -112,7 +114,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes what <see cref="ToBytes"/> returns into a stream (one kept for the purpose, say).</summary>
-    public void WriteTo(Stream stream) => PreferenceFile.Write(stream, values);
+    public void WriteTo(Stream stream) => writer.Write(stream, values);
 
     /// <summary>A store kept only in memory holding the values of <see cref="ToBytes"/>; null (and why) when they do not read back.</summary>
     public static PreferenceStore? InMemoryFrom(ReadOnlySpan<byte> bytes, out string? problem)

@@ -61,6 +61,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void EachWriteOfTheStoreIsTheFileItsSaveWrites()
+    {
+        PreferenceStore store = folder.Open();
+        store.SetInt("Coins", 5);
+        store.SetString("agecheck", "ok \"quoted\"");
+        foreach (var change in new Action[] { () => { }, () => store.SetInt("Coins", -40), () => { for (int i = 0; i < 40; i++) store.SetInt("Key" + i, i); }, () => store.SetString("Coins", "") })
+        {
+            change();
+            store.Save();
+            byte[] saved = File.ReadAllBytes(folder.Main);
+            Assert.Equal(saved, Written(store));
+            Assert.Equal(saved, Written(store));
+        }
+        Assert.Empty(folder.Warnings);
+
+        static byte[] Written(PreferenceStore store)
+        {
+            using var stream = new MemoryStream();
+            store.WriteTo(stream);
+            return stream.ToArray();
+        }
+    }
+
+    [Fact]
     public void FolderIsCreatedByTheFirstSave()
     {
         string nested = Path.Combine(folder.Path, "not", "there", "yet");
