@@ -7,9 +7,10 @@ namespace Starrun.Engine.Core;
 /// scene is a template: it is never updated and only serves to be cloned with <see cref="Core.Scene.Instantiate"/>.
 /// </summary>
 /// <remarks>
-/// A destroyed object stays destroyed for whoever holds it, with one exception: when a scene is left, its objects that
-/// carry engine parts only (no behaviour) may serve the next scene again, as new objects of it. Code that outlives a
-/// scene and holds such an object (the ad client's banner) keeps the scene it made it in and compares.
+/// When a scene is left, its objects (but for those kept across loads and pooled clones) may serve the next scene
+/// again, as new objects of it. Their behaviours and other parts of their own stay with the scene left, destroyed, on
+/// an object that stands for them all: code that outlives a scene holds behaviours, or keeps the scene it found an
+/// object in and compares (the ad client's banner).
 /// </remarks>
 public sealed class GameObject : IItems<Component>
 {

@@ -1,14 +1,15 @@
 namespace Starrun.Engine.Core;
 
 /// <summary>
-/// The objects of a scene that was left which carried nothing but engine parts (a rectangle, a picture, a text, a
-/// button), and those parts, each put back in the state of a new one: the next scene's builders make the same few
-/// hundred menu elements again, and take these instead of new ones. Objects with a behaviour are never among them, so a
-/// behaviour of the scene left still finds its object destroyed, and every behaviour of the next scene is new.
+/// The objects of a scene that was left, and their engine parts (rectangles, pictures, texts, buttons), each put back in
+/// the state of a new one: the next scene's builders make the same few hundred objects again, and take these instead of
+/// new ones. Behaviours, and any other part of the game's own or of physics and sound, are never among them: each stays
+/// with the scene left, on one object that stays destroyed, so a behaviour of the scene left is still destroyed for
+/// whoever holds it, and every behaviour of the next scene is new.
 /// </summary>
 /// <remarks>
 /// Only what the scene left held goes on: at each load what the previous scene did not take is let go first, so this
-/// never holds more than one scene's elements. Clones of templates that pool their clones stay with their pools.
+/// never holds more than one scene's objects. Clones of templates that pool their clones stay with their pools.
 /// </remarks>
 internal sealed class Leftovers
 {
@@ -38,20 +39,23 @@ internal sealed class Leftovers
     }
 
     /// <summary>
-    /// Takes in the objects of a destroyed tree of the scene being left that serve again, cut off from the objects of
-    /// the tree that stay behind.
+    /// Takes in the objects of a destroyed tree of the scene being left, and their parts that serve again; the other
+    /// parts go onto <paramref name="gone"/>, which stands for all their objects.
     /// </summary>
-    public void Gather(GameObject go)
+    public void Gather(GameObject go, GameObject gone)
     {
         if (go.Template is not null) return;
         var t = go.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--) Gather(t.GetChild(i).GameObject);
+        for (int i = t.ChildCount - 1; i >= 0; i--) Gather(t.GetChild(i).GameObject, gone);
         var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (!components[i].ServesAgain) return;
         for (int i = 0; i < components.Count; i++)
         {
             var part = components[i];
+            if (!part.ServesAgain)
+            {
+                part.GameObject = gone;
+                continue;
+            }
             part.ResetAsNew();
             if (!parts.TryGetValue(part.GetType(), out var spare)) parts[part.GetType()] = spare = new Stack<Component>();
             spare.Push(part);

@@ -12,6 +12,7 @@ public sealed class Scene
 {
     private const double TimeEpsilon = 1e-6;
     private const int MaxTimerCatchUp = 8;
+    private const string LeftName = "(left with its scene)";
 
     // Not read-only: a reload takes them over, emptied, from the scene it replaces (see TakeOverFrom).
     private List<GameObject> roots = new();
@@ -542,10 +543,13 @@ public sealed class Scene
         var keep = new List<GameObject>();
         Physics.Abandon();
         Leftovers.Clear();
+        // where the behaviours of this scene stay, destroyed, once their objects serve the next scene
+        var gone = new GameObject(LeftName) { IsDestroyed = true, Scene = this };
+        gone.SetActiveSilently(false);
         foreach (var r in roots.ToArray())
         {
             if (kept.Contains(r)) { keep.Add(r); continue; }
-            if (!Retire(r, inFrame: false)) Leftovers.Gather(r);
+            if (!Retire(r, inFrame: false)) Leftovers.Gather(r, gone);
         }
         // Only the pools of templates cloned in this scene go on: a template made anew by each load is not seen again.
         foreach (var (template, pool) in pools)

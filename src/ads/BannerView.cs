@@ -10,7 +10,7 @@ public sealed class BannerView
 {
     private readonly AdClient client;
     private GameObject? view;
-    // The scene the view was made in: when that scene is left, its object may serve the next scene as another element.
+    // The scene the view was made in: when that scene is left, its object may serve the next scene as another one.
     private Scene? viewScene;
     private bool wanted;
 

@@ -10,6 +10,8 @@ public sealed class InterstitialAd
 {
     private readonly AdClient client;
     private GameObject? view;
+    // The scene the card was made in: when that scene is left, its object may serve the next scene as another one.
+    private Scene? viewScene;
 
     internal InterstitialAd(AdClient client, string adUnitId)
     {
@@ -24,7 +26,7 @@ public sealed class InterstitialAd
     /// <summary>Ready to show: loaded and not shown yet.</summary>
     public bool IsLoaded => Ad is not null && !WasShown;
     /// <summary>The card's UI object while it covers the window, or null.</summary>
-    public GameObject? View => view is { IsDestroyed: false, ActiveSelf: true } ? view : null;
+    public GameObject? View => view is { IsDestroyed: false, ActiveSelf: true } && view.Scene == viewScene ? view : null;
     public bool IsShowing => View is not null;
 
     public void Load(AdRequest? request)
@@ -40,6 +42,7 @@ public sealed class InterstitialAd
         WasShown = true;
         client.OnShowing(this);
         view = AdViews.Interstitial(scene, Ad!, this);
+        viewScene = scene;
     }
 
     public void Close()

@@ -79,7 +79,7 @@ public sealed class KeptObjectTests
     }
 
     [Fact]
-    public void ABannerOfTheSceneBeforeNeverReachesTheObjectsThatServeTheReloadAgain()
+    public void TheAdViewsOfTheSceneBeforeNeverReachTheObjectsThatServeTheReloadAgain()
     {
         var elements = new List<GameObject>();
         var game = new SceneHarness(scene =>
@@ -89,6 +89,7 @@ public sealed class KeptObjectTests
                 var service = scene.CreateObject("Service");
                 var ads = service.AddComponent<AdClient>();
                 ads.BannerAds = AdsFixture.Settings.Banners;
+                ads.InterstitialAds = AdsFixture.Settings.Interstitials;
                 ads.Initialize("app");
                 scene.DontDestroyOnLoad(service);
             }
@@ -100,15 +101,29 @@ public sealed class KeptObjectTests
                 elements.Add(go);
             }
         });
-        var banner = game.Scene.FindObjectOfType<AdClient>()!.CreateBanner("unit", AdSize.Banner, AdPosition.Bottom);
+        var client = game.Scene.FindObjectOfType<AdClient>()!;
+        var banner = client.CreateBanner("unit", AdSize.Banner, AdPosition.Bottom);
         banner.Load(AdClient.BuildRequest(null));
         banner.Show();
         var shown = banner.View;
         Assert.NotNull(shown);
+        var card = client.CreateInterstitial("card");
+        card.Load(AdClient.BuildRequest(null));
+        card.Show();
+        var cardShown = card.View;
+        Assert.NotNull(cardShown);
 
         game.Runtime.LoadScene(0);
 
         Assert.Contains(shown, elements);
+        Assert.Contains(cardShown, elements);
+        Assert.Null(card.View);
+        // the next card closes the one before, which is gone with its scene
+        var next = client.CreateInterstitial("card");
+        next.Load(AdClient.BuildRequest(null));
+        next.Show();
+        Assert.True(next.IsShowing);
+        Assert.All(elements, go => Assert.False(go.IsDestroyed));
         Assert.Null(banner.View);
         banner.Hide();
         banner.SetPosition(AdPosition.TopLeft);

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Starrun.Engine.Core;
 using Starrun.Engine.Physics;
+using Starrun.Tests.Harness;
 
 namespace Starrun.Tests.Engine;
 
@@ -32,7 +33,7 @@ public sealed class SceneLoadTests
     {
         var game = new SceneHarness(Build);
         var firstScene = game.Scene;
-        var firstLevel = game.Object("Level");
+        var firstLevel = game.Object("Level").GetComponent<Probe>()!;
         var ads = game.Object("Ads");
         var prefs = game.Runtime.Prefs;
         prefs.SetInt("Coins", 12);
@@ -48,8 +49,9 @@ public sealed class SceneLoadTests
         Assert.NotSame(firstScene, game.Scene);
         Assert.Equal(("T", 0), (game.Scene.Name, game.Scene.BuildIndex));
         Assert.Equal(0.0, game.Scene.SceneTime);
+        // the objects may be those of the scene before, as new ones, and the behaviours are new
         Assert.True(firstLevel.IsDestroyed);
-        Assert.NotSame(firstLevel, game.Object("Level"));
+        Assert.NotSame(firstLevel, game.Object("Level").GetComponent<Probe>());
         Assert.Same(ads, game.Object("Ads"));
         Assert.False(ads.IsDestroyed);
         Assert.Same(game.Scene, ads.Scene);
@@ -62,12 +64,20 @@ public sealed class SceneLoadTests
         journal.Clear();
         game.Step(2);
         Assert.Equal(new[] { "Ads.Update@5", "Level2.Update@5", "Ads.Update@6", "Level2.Update@6" }, journal);
+        // and but for the kept object, the scene is the one a fresh game loads (the kept shape, taken in first, is
+        // numbered before the runner's)
+        var fresh = new SceneHarness(Build);
+        fresh.Step(2);
+        string[] leftOut = ["Probe.Label", "BoxCollider2D.Id"];
+        Assert.Equal(SceneState.Of(fresh.Scene, KeptOne, leftOut), SceneState.Of(game.Scene, KeptOne, leftOut));
 
         // closing the program leaves the scene the same way
         journal.Clear();
         game.Runtime.Close();
         Assert.Equal(new[] { "Level2.OnSceneLeft@6" }, journal);
     }
+
+    private static bool KeptOne(GameObject root) => root.Name == "Ads";
 
     [Fact]
     public void AKeptShapeTakesPartInTheNextScenesContacts()

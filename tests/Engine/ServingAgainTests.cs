@@ -8,8 +8,8 @@ using Starrun.Tests.Harness;
 namespace Starrun.Tests.Engine;
 
 /// <summary>
-/// At a load, the objects of the scene left that carry engine parts only serve the next scene's builders again, each
-/// exactly as a new object; an object with a behaviour, and the behaviour, stay with the scene left.
+/// At a load, the objects of the scene left and their engine parts serve the next scene's builders again, each exactly
+/// as a new one; behaviours are made anew, and those of the scene left stay destroyed.
 /// </summary>
 public sealed class ServingAgainTests
 {
@@ -37,11 +37,11 @@ public sealed class ServingAgainTests
     }
 
     [Fact]
-    public void TheReloadsObjectsAreThoseOfTheSceneBeforeEachAsANewOneAndTheBehavioursObjectIsNew()
+    public void TheReloadsObjectsAreThoseOfTheSceneBeforeEachAsANewOneAndItsBehavioursAreNew()
     {
         var game = new SceneHarness(Build);
         var before = Objects(game.Scene);
-        var oldLook = game.Object("Look");
+        var oldProbe = game.Object("Look").GetComponent<Probe>()!;
         // the first scene changes every value it can
         foreach (var go in before)
         {
@@ -69,14 +69,12 @@ public sealed class ServingAgainTests
         fresh.Step();
 
         Assert.Equal(SceneState.Of(fresh.Scene, null, "Probe.Label"), SceneState.Of(game.Scene, null, "Probe.Label"));
-        var after = Objects(game.Scene);
-        // four objects had engine parts only, and serve the five of the reload with one new
-        Assert.Equal(4, after.Count(before.Contains));
-        Assert.NotSame(oldLook, game.Object("Look"));
-        // the behaviour of the scene before still finds its object destroyed, cut off from those that serve again
-        Assert.True(oldLook.IsDestroyed);
-        Assert.Null(oldLook.Transform.Parent);
-        Assert.Equal(0, oldLook.Transform.ChildCount);
+        Assert.All(Objects(game.Scene), go => Assert.Contains(go, before));
+        // the behaviour of the scene before is not the reload's, and it still finds itself destroyed in its own scene
+        Assert.NotSame(oldProbe, game.Object("Look").GetComponent<Probe>());
+        Assert.True(oldProbe.IsDestroyed);
+        Assert.NotSame(game.Scene, oldProbe.Scene);
+        Assert.DoesNotContain(oldProbe.GameObject, before);
         Assert.Equal(["Look1.Awake@0", "Look1.OnEnable@0", "Look1.Start@1", "Look1.OnSceneLeft@2", "Look2.Awake@2", "Look2.OnEnable@2", "Look2.Start@3"],
             journal.Where(line => !line.Contains("Update", StringComparison.Ordinal) && !line.StartsWith("Look3", StringComparison.Ordinal)));
         // the button serving again calls the reload's handler only

@@ -4,9 +4,8 @@ using Starrun.Engine.UI;
 namespace Starrun.Tests.Engine;
 
 /// <summary>
-/// Texts of a reloaded scene write into the buffers the texts before them left, and show only their own characters. A
-/// text on an object with only engine parts may itself serve the reload as a new text; one on an object with a behaviour
-/// stays with the scene before, for whoever holds it.
+/// Texts of a reloaded scene write into the buffers the texts before them left, and show only their own characters; a
+/// text destroyed before, and held, keeps its own.
 /// </summary>
 public sealed class TextBufferTests
 {
@@ -23,12 +22,12 @@ public sealed class TextBufferTests
             if (builds == 1) title.Text = "a title much longer than the next one";
             else title.SetNumber(42);
             scene.Instantiate(template, default);
-            var score = scene.CreateObject("Score");
-            score.AddComponent<Marker>();
-            score.AddComponent<UIText>().Text = builds == 1 ? "a score" : "7";
+            scene.CreateObject("Score").AddComponent<UIText>().Text = builds == 1 ? "a score" : "7";
         });
         var before = Texts(game);
         var buffers = before.Select(t => t.Characters).ToList();
+        var stale = before[2];
+        game.Scene.Destroy(stale.GameObject);
         game.Step();
 
         game.Runtime.LoadScene(0);
@@ -37,9 +36,8 @@ public sealed class TextBufferTests
         Assert.Equal(["42", "from the template", "7"], after.Select(t => t.Characters.ToString()));
         Assert.Equal(["42", "from the template", "7"], after.Select(t => t.Text));
         Assert.All(after, t => Assert.Contains(t.Characters, buffers));
-        // held past the load, the score's text of the scene before still reads its own characters, and writing it
+        // the score's text, destroyed before the load and held past it, still reads its own characters, and writing it
         // touches no other
-        var stale = before[2];
         Assert.DoesNotContain(stale, after);
         Assert.True(stale.IsDestroyed);
         Assert.Equal("a score", stale.Characters.ToString());
@@ -49,8 +47,6 @@ public sealed class TextBufferTests
         Assert.Equal("stale too", stale.Text);
         Assert.Equal("from the template", template.GetComponent<UIText>()!.Text);
     }
-
-    private sealed class Marker : Behaviour;
 
     private static List<UIText> Texts(SceneHarness game) =>
         game.Scene.All<UIText>().ToArray().Where(t => !t.IsDestroyed).ToList();
