@@ -80,8 +80,8 @@ public static class AdsBuilder
 
     private static (UIText, UIImage) ChoiceRow(Scene scene, GameObject panel, float y, string buttonName, string title, string hint, Action toggle)
     {
-        Label(scene, panel, buttonName + "Title", title, 32, Text, TextAlign.Left).Place(0f, 0f, 60, y, 380, 42);
-        Label(scene, panel, buttonName + "Hint", hint, 21, SoftText, TextAlign.Left).Place(0f, 0f, 60, y + 42, 380, 28);
+        Label(scene, panel, Named(buttonName, "Title"), title, 32, Text, TextAlign.Left).Place(0f, 0f, 60, y, 380, 42);
+        Label(scene, panel, Named(buttonName, "Hint"), hint, 21, SoftText, TextAlign.Left).Place(0f, 0f, 60, y + 42, 380, 28);
         var button = Button(scene, panel, buttonName, AdChoicesMenu.Off, Secondary, Text, 1f, 0f, -60, y + 4, 170, 68, toggle, 34);
         return (button.GameObject.Find("Label")!.GetComponent<UIText>()!, button.GameObject.GetComponent<UIImage>()!);
     }

@@ -81,7 +81,7 @@ public static class CharactersCarouselBuilder
         for (int i = 0; i < count; i++)
         {
             float x = (i - (count - 1) / 2f) * (DotSize * 2f);
-            dots[i] = Icon(scene, row, "Dot" + i, ArtBank.SoftDot, DotSize, SoftText, x, 0);
+            dots[i] = Icon(scene, row, Named("Dot", i), ArtBank.SoftDot, DotSize, SoftText, x, 0);
         }
 
         var look = ui.CharactersMenu!.AddComponent<CharactersCarouselLook>();

@@ -100,7 +100,7 @@ public static class MenuBuilder
         {
             // The offer's handler is added when a run starts; until then the button does nothing.
             // The picture is the power-up's own icon, set with the offer.
-            var button = RoundButton(scene, canvas, "UseConsPowerUP" + i, null, out var image, 1f, 1f, -28 - i * 120, -28, 104, static () => { });
+            var button = RoundButton(scene, canvas, Named("UseConsPowerUP", i), null, out var image, 1f, 1f, -28 - i * 120, -28, 104, static () => { });
             image.Color = Color.White;
             button.GameObject.SetActive(false);
             slots[i] = new ConsPowerUPsVars { ConsPowerUPButton = button, ConsPowerUPImage = image };

@@ -64,7 +64,7 @@ public static class MissionsBuilder
         var rows = new MissionUIVars[MissionsManager.GoalsPerMission];
         for (int r = 0; r < rows.Length; r++)
         {
-            var row = Element(scene, content, "Goal" + (r + 1), out var rowRect);
+            var row = Element(scene, content, Named("Goal", r + 1), out var rowRect);
             rowRect.Place(0.5f, 0f, 0, RowsTop + r * (RowHeight + RowGap), width, RowHeight);
             Frame(row, ArtBank.Panel, PanelSlice, Tint(r % 2 == 0 ? Palette.VioletDark : Palette.SkyMid, 0.55f));
 
@@ -117,10 +117,10 @@ public static class MissionsBuilder
         for (int i = 0; i < items.Length; i++)
         {
             float x = (i - (items.Length - 1) / 2f) * (ItemFrameSize + ItemGap);
-            var frame = Element(scene, content, "Item" + (i + 1), out var frameRect);
+            var frame = Element(scene, content, Named("Item", i + 1), out var frameRect);
             frameRect.Place(0.5f, 0f, x, 62, ItemFrameSize, ItemFrameSize);
             Frame(frame, ArtBank.Panel, PanelSlice, Tint(i % 2 == 0 ? Palette.VioletDark : Palette.SkyMid, 0.55f));
-            items[i] = Icon(scene, frame, "ChallengeItem" + (i + 1) + "UI", ArtBank.DailyItem, ItemSize, Color.White);
+            items[i] = Icon(scene, frame, Named(Named("ChallengeItem", i + 1), "UI"), ArtBank.DailyItem, ItemSize, Color.White);
 
             var found = Icon(scene, frame, "Found", ArtBank.IconCheck, 40, Tint(Palette.Mint));
             found.GameObject.GetComponent<UIRect>()!.Place(1f, 1f, -8, -8, 40, 40);

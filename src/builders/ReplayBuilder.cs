@@ -125,12 +125,12 @@ public static class ReplayBuilder
         for (int i = 0; i < labels.Length; i++)
         {
             int row = i;
-            var rowObject = Element(scene, panel, "RecordsRow" + i, out var rowRect);
+            var rowObject = Element(scene, panel, Named("RecordsRow", i), out var rowRect);
             rowRect.Place(0f, 0f, 812, 142 + i * 52, 330, 46);
             var text = Label(scene, rowObject, "Label", "", 22, Text, TextAlign.Left);
             text.Place(0f, 0.5f, 0, 0, 230, 44);
             labels[i] = text.GameObject.GetComponent<UIText>()!;
-            buttons[i] = Button(scene, rowObject, "WatchRecord" + i, "Watch", Calm, Text, 1f, 0.5f, 0, 0, 96, 44, () => screen.WatchRow(row), 22);
+            buttons[i] = Button(scene, rowObject, Named("WatchRecord", i), "Watch", Calm, Text, 1f, 0.5f, 0, 0, 96, 44, () => screen.WatchRow(row), 22);
         }
         screen.RowLabels = labels;
         screen.RowButtons = buttons;
@@ -149,7 +149,7 @@ public static class ReplayBuilder
         var lines = new UIText[count];
         for (int i = 0; i < count; i++)
         {
-            var line = Label(scene, panel, name + i, "", 25, Text, TextAlign.Left);
+            var line = Label(scene, panel, Named(name, i), "", 25, Text, TextAlign.Left);
             line.Place(0f, 0f, x, y + i * step, 360, 32);
             lines[i] = line.GameObject.GetComponent<UIText>()!;
         }
@@ -161,7 +161,7 @@ public static class ReplayBuilder
 
     private static BarChart Chart(Scene scene, GameObject panel, string name, float x, float y, string empty)
     {
-        var caption = Label(scene, panel, name + "Caption", "", 24, SoftText, TextAlign.Left);
+        var caption = Label(scene, panel, Named(name, "Caption"), "", 24, SoftText, TextAlign.Left);
         caption.Place(0f, 0f, x, y, ChartWidth, 32);
         var area = Element(scene, panel, name, out var areaRect);
         areaRect.Place(new Vector2(0f, 0f), new Vector2(x, y + 36), new Vector2(ChartWidth, ChartHeight));
@@ -170,7 +170,7 @@ public static class ReplayBuilder
         var looks = new UIImage[bars.Length];
         for (int i = 0; i < bars.Length; i++)
         {
-            var bar = Element(scene, area, "Bar" + i, out var barRect);
+            var bar = Element(scene, area, Named("Bar", i), out var barRect);
             barRect.AnchorMin = barRect.AnchorMax = barRect.Pivot = new Vector2(0f, 1f);
             looks[i] = bar.AddComponent<UIImage>();
             bars[i] = barRect;
@@ -203,7 +203,7 @@ public static class ReplayBuilder
         for (int i = 0; i < speeds.Length; i++)
         {
             int times = ReplayViewer.Speeds[i];
-            speeds[i] = Button(scene, bar, "ReplaySpeed" + times, times + "x", Secondary, Text, 0f, 0.5f, 520 + i * 96, 0, 86, 60, () => viewer.SetSpeed(times), 28);
+            speeds[i] = Button(scene, bar, Named("ReplaySpeed", times), times + "x", Secondary, Text, 0f, 0.5f, 520 + i * 96, 0, 86, 60, () => viewer.SetSpeed(times), 28);
         }
         viewer.SpeedButtons = speeds;
         var pause = Button(scene, bar, "ReplayPause", "Pause", Secondary, Text, 0f, 0.5f, 812, 0, 140, 60, viewer.TogglePause, 28);

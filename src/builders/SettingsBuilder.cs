@@ -80,14 +80,15 @@ public static class SettingsBuilder
         Action down, Action bar, Action up)
     {
         float y = row * RowPitch;
-        RowLabel(scene, content, name + "Label", label, 0, y, LeftWidth - (2 * Step + BarWidth + ValueWidth + 36));
+        RowLabel(scene, content, Named(name, "Label"), label, 0, y, LeftWidth - (2 * Step + BarWidth + ValueWidth + 36));
         float x = LeftWidth - ValueWidth;
-        var value = Label(scene, content, "Settings" + name + "Value", "", ControlText, Text, TextAlign.Right);
+        string control = Named("Settings", name);
+        var value = Label(scene, content, Named(control, "Value"), "", ControlText, Text, TextAlign.Right);
         value.Place(0f, 0f, x, y, ValueWidth, RowHeight);
         x -= 12 + Step;
-        StepButton(scene, content, "Settings" + name + "Up", "+", x, y, up);
+        StepButton(scene, content, Named(control, "Up"), "+", x, y, up);
         x -= 12 + BarWidth;
-        var track = Button(scene, content, "Settings" + name + "Bar", "", Unavailable, Text, 0f, 0f, x, y + (RowHeight - BarHeight) / 2f,
+        var track = Button(scene, content, Named(control, "Bar"), "", Unavailable, Text, 0f, 0f, x, y + (RowHeight - BarHeight) / 2f,
             BarWidth, BarHeight, bar);
         track.GameObject.GetComponent<UIImage>()!.Sprite = ArtBank.Panel;
         track.GameObject.GetComponent<UIImage>()!.SliceBorder = PanelSlice;
@@ -97,7 +98,7 @@ public static class SettingsBuilder
         Frame(fill, ArtBank.Panel, PanelSlice, Tint(Palette.Mint));
         x -= 12 + Step;
         // The keyboard and the pads start on the screen's first control.
-        StepButton(scene, content, "Settings" + name + "Down", "-", x, y, down).DefaultFocus = row == 0 ? 1 : 0;
+        StepButton(scene, content, Named(control, "Down"), "-", x, y, down).DefaultFocus = row == 0 ? 1 : 0;
         return (value.GameObject.GetComponent<UIText>()!, track.GameObject.GetComponent<UIRect>()!, fillRect);
     }
 
@@ -113,7 +114,7 @@ public static class SettingsBuilder
         float controlWidth, Action onClick)
     {
         float y = row * RowPitch;
-        RowLabel(scene, content, name + "Label", label, columnX, y, columnWidth - controlWidth - 14);
+        RowLabel(scene, content, Named(name, "Label"), label, columnX, y, columnWidth - controlWidth - 14);
         var button = Button(scene, content, name, "", Secondary, Text, 0f, 0f, columnX + columnWidth - controlWidth, y, controlWidth, RowHeight,
             onClick, ControlText);
         return button.GameObject.Find("Label")!.GetComponent<UIText>()!;

@@ -61,7 +61,7 @@ public static class ShopBuilder
         for (int i = 0; i < catalogue.Length; i++)
         {
             var entry = catalogue[i];
-            var row = Element(scene, content, "Row" + i, out var rowRect);
+            var row = Element(scene, content, Named("Row", i), out var rowRect);
             rowRect.Place(0f, 0f, 0, i * rowHeight, area.Width, inner);
             Frame(row, ArtBank.Panel, PanelSlice, Tint(i % 2 == 0 ? Palette.VioletDark : Palette.SkyMid, 0.55f));
 
@@ -81,7 +81,7 @@ public static class ShopBuilder
             pips[i] = new UIImage[entry.SpawnInGame ? Math.Max(0, entry.MaxLevel) : 0];
             for (int p = 0; p < pips[i].Length; p++)
             {
-                var pip = Icon(scene, row, "Pip" + p, ArtBank.SoftDot, pipSize, ShopRowsLook.PipOff);
+                var pip = Icon(scene, row, Named("Pip", p), ArtBank.SoftDot, pipSize, ShopRowsLook.PipOff);
                 pip.GameObject.GetComponent<UIRect>()!.Place(1f, 0.5f, -(10 + buttonWidth + 16 + (pips[i].Length - 1 - p) * pipSize * PipPitch), 0, pipSize, pipSize);
                 pip.Sprite = ArtBank.Panel;
                 pip.SliceBorder = PanelSlice;

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Starrun.Art;
 using Starrun.Engine.Core;
@@ -30,6 +32,16 @@ public static class UiKit
     public static readonly Color Unavailable = Tint(Palette.SteelDark);
 
     public static Color Tint(Rgba c, float alpha = 1f) => new(c.R, c.G, c.B, c.A * alpha);
+
+    private static readonly ConcurrentDictionary<(string, int), string> Numbered = new();
+    private static readonly ConcurrentDictionary<(string, string), string> Joined = new();
+
+    /// <summary>A name and a number ("Bar3"), made once for the program: every load names its rows with the same strings.</summary>
+    public static string Named(string name, int number) =>
+        Numbered.GetOrAdd((name, number), static key => key.Item1 + key.Item2.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Two parts of a name ("SettingsMusic" and "Up"), joined once for the program.</summary>
+    public static string Named(string first, string second) => Joined.GetOrAdd((first, second), static key => key.Item1 + key.Item2);
 
     /// <summary>A plain UI object under <paramref name="parent"/> with its rectangle.</summary>
     public static GameObject Element(Scene scene, GameObject parent, string name, out UIRect rect)
