@@ -109,6 +109,7 @@ public static class Program
             else
             {
                 if (preview == null) KeepAssetsIn(Path.Combine(dataDir, AssetCacheFolder));
+                RendererThreads.Limit();
                 using var game = new StarrunGame(runtime, options, stats, () => StartFirstScene(runtime, preview));
                 game.StopRequested = () => signals.Requested;
                 game.Script = Player(script, runtime.TargetFrameRate);

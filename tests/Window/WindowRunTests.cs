@@ -1,3 +1,4 @@
+using Starrun.Desktop.Hosting;
 using Starrun.Engine.Prefs;
 using Starrun.Progress.Keys;
 using Starrun.Tests.Desktop;
@@ -95,6 +96,24 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var saved = PreferenceStore.Open(data, _ => { });
         Assert.Equal(1, saved.GetInt(PrefKeys.TotalGames, 0));
+    }
+
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("2")]
+    public void WithoutAGraphicsCardMesaDrawsWithFourThreadsAtMostUnlessThePlayerSaysOtherwise(string? players)
+    {
+        var script = temp.File("mark.txt");
+        File.WriteAllText(script, "0.5 click ReadyForTheSignal\n");
+        var environment = players == null ? null : new Dictionary<string, string> { [RendererThreads.Variable] = players };
+        using var game = RunningProgram.Launch(["--frames", "100000", "--script", script, "--data-dir", temp.File("data")], environment);
+        game.WaitForLine("ReadyForTheSignal");
+
+        var drawing = Directory.GetDirectories($"/proc/{game.Id}/task").Count(t => File.ReadAllText(Path.Combine(t, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal));
+        game.Signal("TERM");
+        Assert.True(game.Finish().ExitCode == 0);
+
+        Assert.Equal(players == null ? Math.Min(Environment.ProcessorCount, RendererThreads.Default) : int.Parse(players), drawing);
     }
 
     [WindowFact]
