@@ -41,13 +41,16 @@ public abstract class Component
     });
 
     /// <summary>
-    /// Whether this is an engine part that can be put back as new (<see cref="ResetAsNew"/>), so that an object carrying
-    /// only such parts may serve again when its scene is left (see <see cref="Leftovers"/>). Never a behaviour.
+    /// Whether this is an engine part that, when its scene is left, is put back as new (<see cref="ResetAsNew"/>) to
+    /// serve the next scene (see <see cref="Leftovers"/>); any other part stays with the scene left. Never a behaviour.
     /// </summary>
     internal virtual bool ServesAgain => false;
 
-    /// <summary>Every value as a new part of this type has them; only for types that serve again.</summary>
-    internal virtual void ResetAsNew() => throw new NotSupportedException($"a {GetType().Name} never serves again");
+    /// <summary>
+    /// Puts this part, of a type that serves again, in the state of <paramref name="blank"/>, a new part of the same type
+    /// that never joins a scene. A type holding a list of its own overrides this to keep its list, emptied.
+    /// </summary>
+    internal virtual void ResetAsNew(Component blank) => FieldCopy.Copy(blank, this);
 
     /// <summary>Called after the component has joined a scene (at build, add or clone).</summary>
     internal virtual void OnRegistered(Scene scene) { }

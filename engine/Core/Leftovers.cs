@@ -14,10 +14,7 @@ namespace Starrun.Engine.Core;
 internal sealed class Leftovers
 {
     private readonly Stack<GameObject> objects = new();
-    private readonly Dictionary<Type, Stack<Component>> parts = new();
-
-    /// <summary>Objects waiting to serve again (for checks that they stay bounded).</summary>
-    public int ObjectCount => objects.Count;
+    private readonly Dictionary<Type, Spares> parts = new();
 
     /// <summary>A new object, or one of the scene before put back as new.</summary>
     public GameObject Object(string name)
@@ -29,24 +26,21 @@ internal sealed class Leftovers
 
     /// <summary>A new part of the type, or one of the scene before put back as new.</summary>
     public T Part<T>() where T : Component, new() =>
-        parts.TryGetValue(typeof(T), out var spare) && spare.TryPop(out var part) ? (T)part : new T();
+        parts.TryGetValue(typeof(T), out var spares) && spares.Free.TryPop(out var part) ? (T)part : new T();
 
     /// <summary>Lets go of what the scene before left and this one did not take.</summary>
     public void Clear()
     {
         objects.Clear();
-        foreach (var spare in parts.Values) spare.Clear();
+        foreach (var spares in parts.Values) spares.Free.Clear();
     }
 
     /// <summary>
-    /// Takes in the objects of a destroyed tree of the scene being left, and their parts that serve again; the other
-    /// parts go onto <paramref name="gone"/>, which stands for all their objects.
+    /// Takes in a destroyed object of the scene being left, once its children have been taken, and its parts that serve
+    /// again; the other parts go onto <paramref name="gone"/>, which stands for all their objects.
     /// </summary>
-    public void Gather(GameObject go, GameObject gone)
+    public void Take(GameObject go, GameObject gone)
     {
-        if (go.Template is not null) return;
-        var t = go.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--) Gather(t.GetChild(i).GameObject, gone);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -56,11 +50,19 @@ internal sealed class Leftovers
                 part.GameObject = gone;
                 continue;
             }
-            part.ResetAsNew();
-            if (!parts.TryGetValue(part.GetType(), out var spare)) parts[part.GetType()] = spare = new Stack<Component>();
-            spare.Push(part);
+            var type = part.GetType();
+            if (!parts.TryGetValue(type, out var spares)) parts[type] = spares = new Spares((Component)Activator.CreateInstance(type)!);
+            part.ResetAsNew(spares.Blank);
+            spares.Free.Push(part);
         }
         go.ClearForReuse();
         objects.Push(go);
+    }
+
+    /// <summary>The parts of one type waiting to serve again, and a new one, never in a scene, whose values they take.</summary>
+    private sealed class Spares(Component blank)
+    {
+        public readonly Component Blank = blank;
+        public readonly Stack<Component> Free = new();
     }
 }

@@ -421,29 +421,31 @@ public sealed class Scene
     /// <summary>
     /// Takes an object out of the scene for good, or, a clone of a template that pools its clones, into its pool. In a
     /// frame, a pooled object's physics body is put aside with its shapes, to be taken up again as they are; at a load
-    /// the world goes, and the object meets the next scene's afresh.
+    /// the world goes, and the object meets the next scene's afresh. Given <paramref name="gone"/> (at a load), the
+    /// objects that do not go to a pool are left to serve the next scene (see <see cref="Core.Leftovers"/>).
     /// </summary>
-    /// <returns>Whether the object went into its template's pool.</returns>
-    private bool Retire(GameObject go, bool inFrame)
+    private void Retire(GameObject go, bool inFrame, GameObject? gone = null)
     {
         bool root = go.Transform.Parent is null;
         if (root) roots.Remove(go);
         else go.Transform.DetachFromParent();
         var pool = root ? PoolFor(go, inFrame) : null;
         Physics.Parking = pool is not null && inFrame;
-        MarkDestroyed(go);
+        MarkDestroyed(go, pool is null ? gone : null);
         Physics.Parking = false;
         pool?.Free.Add(go);
-        return pool is not null;
     }
 
-    private void MarkDestroyed(GameObject go)
+    private void MarkDestroyed(GameObject go, GameObject? gone)
     {
         go.IsDestroyed = true;
         kept.Remove(go);
         foreach (var c in go.Components) c.OnUnregistered(this);
         if (go.Tag != "Untagged" && byTag.TryGetValue(go.Tag, out var list)) list.Remove(go);
-        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+        // a clone of a template that pools its clones is of its template's make, and never serves as anything else
+        if (go.Template is not null) gone = null;
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject, gone);
+        if (gone is not null) Leftovers.Take(go, gone);
     }
 
     /// <summary>A seed for an effect's own randomness: different for each effect, the same on every replay of the scene.</summary>
@@ -549,7 +551,7 @@ public sealed class Scene
         foreach (var r in roots.ToArray())
         {
             if (kept.Contains(r)) { keep.Add(r); continue; }
-            if (!Retire(r, inFrame: false)) Leftovers.Gather(r, gone);
+            Retire(r, inFrame: false, gone);
         }
         // Only the pools of templates cloned in this scene go on: a template made anew by each load is not seen again.
         foreach (var (template, pool) in pools)

@@ -115,12 +115,11 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// As a new transform, for an object that is to serve again: placed at the origin, cut off from its parent and
-    /// its children (which keep their own places).
+    /// As a new transform, for an object that is to serve again: placed at the origin, with no children (which keep their
+    /// own places) and no parent (which is cleared in turn, or has none).
     /// </summary>
     internal void ClearForReuse()
     {
-        Parent?.children!.Remove(this);
         Parent = null;
         if (children is not null)
         {

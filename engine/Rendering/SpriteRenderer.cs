@@ -21,7 +21,5 @@ public sealed class SpriteRenderer : Component
 
     internal override void OnRegistered(Scene scene) => CreationIndex = Interlocked.Increment(ref nextIndex);
 
-    private static readonly SpriteRenderer New = new();
     internal override bool ServesAgain => true;
-    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

@@ -37,14 +37,13 @@ public sealed class UIButton : Component
         return copy;
     }
 
-    private static readonly UIButton New = new();
     internal override bool ServesAgain => true;
 
     /// <summary>A new button's values, with its own list of handlers emptied.</summary>
-    internal override void ResetAsNew()
+    internal override void ResetAsNew(Component blank)
     {
         var handlers = onClick;
-        FieldCopy.Copy(New, this);
+        base.ResetAsNew(blank);
         handlers.Clear();
         onClick = handlers;
     }

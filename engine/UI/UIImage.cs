@@ -13,7 +13,5 @@ public sealed class UIImage : Component
     /// <summary>Border in sprite pixels kept unstretched (nine-slice); 0 stretches the whole picture.</summary>
     public float SliceBorder { get; set; }
 
-    private static readonly UIImage New = new();
     internal override bool ServesAgain => true;
-    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

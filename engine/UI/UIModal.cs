@@ -9,5 +9,4 @@ namespace Starrun.Engine.UI;
 public sealed class UIModal : Component
 {
     internal override bool ServesAgain => true;
-    internal override void ResetAsNew() { }
 }

@@ -89,7 +89,5 @@ public sealed class UIRect : Component
         return new ScreenRect(pivotX - w * Pivot.X, pivotY - h * Pivot.Y, w, h);
     }
 
-    private static readonly UIRect New = new();
     internal override bool ServesAgain => true;
-    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

@@ -21,7 +21,5 @@ public sealed class UIShortcut : Component
         return false;
     }
 
-    private static readonly UIShortcut New = new();
     internal override bool ServesAgain => true;
-    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }

@@ -92,7 +92,5 @@ public sealed class UIText : Component
         sceneBuffer = false;
     }
 
-    private static readonly UIText New = new();
     internal override bool ServesAgain => true;
-    internal override void ResetAsNew() => FieldCopy.Copy(New, this);
 }
