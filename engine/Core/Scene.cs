@@ -308,8 +308,9 @@ public sealed class Scene
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var comps = go.Components;
         // A behaviour added by an Awake during this pass was woken and enabled when it was added: the loop still
-        // reaches it, to wake it if it was not, but never enables it a second time.
-        int had = comps.Count;
+        // reaches it, to wake it if it was not, but never enables it a second time. So is a child an Awake makes:
+        // it joined the scene awake, and only the children there before the pass are gone through.
+        int had = comps.Count, kidsHad = go.Transform.ChildCount;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !go.ActiveInHierarchy) continue;
@@ -322,7 +323,7 @@ public sealed class Scene
             else if (!onlyNew && i < had && b.Enabled) b.OnEnable();
         }
         var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Wake(kids[i].GameObject, onlyNew);
+        for (int i = 0; i < kids.Count && i < kidsHad; i++) Wake(kids[i].GameObject, onlyNew);
     }
 
     /// <summary>Deactivation hooks for an object that was active until now, and its subtree that was active with it.</summary>

@@ -157,22 +157,26 @@ public sealed class LifecycleTests
         }, journal);
     }
 
-    public static TheoryData<string, bool> AddedInAwake => new()
+    public static TheoryData<string, bool, bool> AddedInAwake => new()
     {
-        { "activated", true }, { "activated", false },
-        { "scene goes live", true }, { "scene goes live", false },
-        { "instantiated", true }, { "instantiated", false },
+        { "activated", true, false }, { "activated", false, false },
+        { "scene goes live", true, false }, { "scene goes live", false, false },
+        { "instantiated", true, false }, { "instantiated", false, false },
+        { "activated", true, true }, { "activated", false, true },
+        { "scene goes live", true, true }, { "scene goes live", false, true },
+        { "instantiated", true, true }, { "instantiated", false, true },
     };
 
     [Theory]
     [MemberData(nameof(AddedInAwake))]
-    public void ABehaviourAddedInAnAwakeIsEnabledOnce(string how, bool keepEnabled)
+    public void ABehaviourAddedInAnAwakeIsEnabledOnce(string how, bool keepEnabled, bool onAChild)
     {
         void AddHelper(Probe host)
         {
             // it is woken inside AddComponent, before it can be labelled and handed the shared journal: its first
             // entries are moved over
-            var added = host.GameObject.AddComponent<Probe>();
+            var to = onAChild ? host.Scene!.CreateObject("Child", host.GameObject) : host.GameObject;
+            var added = to.AddComponent<Probe>();
             added.Label = "Added";
             host.Journal.AddRange(added.Journal.Select(e => added.Label + e));
             added.Journal = host.Journal;
