@@ -17,7 +17,7 @@ public sealed class FrameStats
 
     private readonly FrameTimeHistogram step = new();
     private readonly FrameTimeHistogram frame = new();
-    private long drawCalls, quads, pixels, framesDrawnCounted;
+    private long drawCalls, quads, pixels, blendedPixels, framesDrawnCounted;
     // The busiest frame's draw list.
     private int maxDrawCalls, maxQuads;
     private long? allocatedAtSettle;
@@ -37,7 +37,9 @@ public sealed class FrameStats
     }
 
     /// <summary>One frame shown (headless: stepped), with what its drawing handed to the graphics device.</summary>
-    public void AddFrame(long frameTicks, int frameDrawCalls = 0, int frameQuads = 0, long framePixels = 0)
+    /// <param name="framePixels">Screen pixels its quads covered, each as often as it was drawn over.</param>
+    /// <param name="frameBlendedPixels">Those of them that were blended with what lay below.</param>
+    public void AddFrame(long frameTicks, int frameDrawCalls = 0, int frameQuads = 0, long framePixels = 0, long frameBlendedPixels = 0)
     {
         frame.Add(Stopwatch.GetElapsedTime(0, frameTicks).TotalMilliseconds);
         FirstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -46,6 +48,7 @@ public sealed class FrameStats
         maxDrawCalls = Math.Max(maxDrawCalls, frameDrawCalls);
         maxQuads = Math.Max(maxQuads, frameQuads);
         pixels += framePixels;
+        blendedPixels += frameBlendedPixels;
         framesDrawnCounted++;
     }
 
@@ -75,6 +78,7 @@ public sealed class FrameStats
             json.WriteNumber("drawCallsMax", maxDrawCalls);
             json.WriteNumber("quadsMax", maxQuads);
             json.WriteNumber("pixelsPerFrame", PerFrame(pixels));
+            json.WriteNumber("blendedPixelsPerFrame", PerFrame(blendedPixels));
             json.WriteStartArray("gcCollections");
             for (int generation = 0; generation <= GC.MaxGeneration; generation++) json.WriteNumberValue(GC.CollectionCount(generation));
             json.WriteEndArray();

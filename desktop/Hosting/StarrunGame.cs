@@ -242,7 +242,9 @@ public sealed class StarrunGame : Game
         base.EndDraw();
         if (frameStart == 0) return;
         // The device's counts cover the frame just presented; they start again from zero with the next one.
-        stats?.AddFrame(Stopwatch.GetTimestamp() - frameStart, drawCalls, world.QuadsDrawn, world.PixelsCovered + ui.PixelsCovered);
+        // The menus and texts are all blended.
+        stats?.AddFrame(Stopwatch.GetTimestamp() - frameStart, drawCalls, world.QuadsDrawn, world.PixelsCovered + ui.PixelsCovered,
+            world.PixelsBlended + ui.PixelsCovered);
         frameStart = 0;
         // The pictures just uploaded now live in textures; their pixels are handed back to the system, once the frame
         // is shown (a new panel's pictures are a megabyte or so; the first frame's are most of them). Likewise the

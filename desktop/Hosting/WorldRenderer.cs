@@ -42,6 +42,9 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
     /// <summary>Screen pixels those quads covered (each counted as often as it was drawn over).</summary>
     public long PixelsCovered { get; private set; }
 
+    /// <summary>Those of them blended with what lay below.</summary>
+    public long PixelsBlended { get; private set; }
+
     public void Draw(Scene scene, int screenW, int screenH)
     {
         this.screenW = screenW;
@@ -53,6 +56,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         quadCount = 0;
         meshLength = 0;
         PixelsCovered = 0;
+        PixelsBlended = 0;
         var camera = scene.MainCamera;
         var pixelsPerUnit = 1f / camera.UnitsPerPixel;
         for (var i = count - 1; i >= 0; i--)
@@ -226,7 +230,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
                     while (cut == bandBottom && i + 1 < slabs.Length && slabs[i + 1].From == slabs[i].To && slabs[i + 1].Bottom >= bandBottom)
                         x1 = SlabEdges(slabs[++i], firstColumn, left, right).Right;
                     var cutColour = cut == bandBottom ? bottomColour : Color.Lerp(topColour, bottomColour, (cut - bandTop) / (bandBottom - bandTop));
-                    AddMeshQuad(x0, x1, bandTop, topColour, cut, cutColour);
+                    AddMeshQuad(x0, x1, bandTop, topColour, cut, cutColour, opaque);
                 }
             bandTop = bandBottom;
             topColour = bottomColour;
@@ -236,7 +240,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
             opaque ? DrawState.Gradient | DrawState.Opaque : DrawState.Gradient, start, meshLength - start);
     }
 
-    private void AddMeshQuad(float x0, float x1, float y0, Color top, float y1, Color bottom)
+    private void AddMeshQuad(float x0, float x1, float y0, Color top, float y1, Color bottom, bool opaque)
     {
         if (meshLength + 6 > mesh.Length) Array.Resize(ref mesh, mesh.Length * 2);
         mesh[meshLength++] = new VertexPositionColor(new Vector3(x0, y0, 0f), top);
@@ -245,7 +249,9 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         mesh[meshLength++] = new VertexPositionColor(new Vector3(x1, y0, 0f), top);
         mesh[meshLength++] = new VertexPositionColor(new Vector3(x1, y1, 0f), bottom);
         mesh[meshLength++] = new VertexPositionColor(new Vector3(x0, y1, 0f), bottom);
-        PixelsCovered += (long)OnScreen(x0, y0, x1, y1);
+        var pixels = (long)OnScreen(x0, y0, x1, y1);
+        PixelsCovered += pixels;
+        if (!opaque) PixelsBlended += pixels;
     }
 
     /// <summary>Draws the triangles a gradient's quad keeps.</summary>
@@ -297,6 +303,7 @@ public sealed class WorldRenderer(SpriteBatch batch, TextureCache textures) : ID
         if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
         quads[quadCount++] = new Quad(texture, position, source, color, rotation, origin, scale, effects, state);
         PixelsCovered += (long)pixels;
+        if ((state & DrawState.Opaque) == 0) PixelsBlended += (long)pixels;
     }
 
     private static Vector2 ToScreen(Camera camera, Vector3 world, int screenH)
