@@ -263,13 +263,16 @@ public sealed class StarrunGame : Game
     private static Task StartWorkThatNeedsNoWindow()
     {
         StartupJit.Begin();
-        return Task.WhenAll(ArtBank.DrawAllInBackground(), SoundBank.BuildAllInBackground())
-            .ContinueWith(_ => HandBackGarbage(), TaskScheduler.Default);
+        // Each bank's buffers go as soon as it is done, not once both are: a first start would otherwise hold the
+        // pictures' 50 MB of scratch and pixels until the music is mixed, just when the graphics device is being made.
+        return Task.WhenAll(ThenHandBackGarbage(ArtBank.DrawAllInBackground()), ThenHandBackGarbage(SoundBank.BuildAllInBackground()));
     }
+
+    private static Task ThenHandBackGarbage(Task bank) => bank.ContinueWith(_ => HandBackGarbage(), TaskScheduler.Default);
 
     /// <summary>
     /// Drawing and mixing leave tens of megabytes of buffers behind, and uploads the pictures' pixels, while a run makes
-    /// no garbage, so no collection would ever come for them. They are collected as soon as the banks are done, and
+    /// no garbage, so no collection would ever come for them. They are collected as soon as each bank is done, and
     /// after the frames that uploaded pictures, and the memory handed back to the system. At start-up the main thread is
     /// usually still inside the graphics driver then, where a collection does not stop it.
     /// </summary>
