@@ -49,6 +49,12 @@ public sealed class GameObject : IItems<Component>
 
     /// <summary>The template of a clone whose template pools its clones; null otherwise.</summary>
     internal GameObject? Template { get; set; }
+
+    /// <summary>
+    /// Which of its scene's <see cref="Core.Scene.CreateObject"/> calls made it (0 for the first), or -1: a reload's
+    /// builders make the same objects in the same order, and each takes the object that served the same call before.
+    /// </summary>
+    internal int Role { get; set; } = -1;
     public ListView<Component> Components => new(this);
 
     int IItems<Component>.Count => componentCount;
@@ -157,6 +163,7 @@ public sealed class GameObject : IItems<Component>
         Layer = 0;
         Scene = null;
         PoolClones = false;
+        Role = -1;
         Transform.ClearForReuse();
     }
 

@@ -13,14 +13,25 @@ namespace Starrun.Engine.Core;
 /// </remarks>
 internal sealed class Leftovers
 {
+    // By the CreateObject call that made them in the scene left, so that each call of the next scene's build takes the
+    // object the same call had (with room for as many parts and children); the others in a stack.
+    private readonly List<GameObject?> byRole = new();
     private readonly Stack<GameObject> objects = new();
     private readonly Dictionary<Type, Spares> parts = new();
 
-    /// <summary>A new object, or one of the scene before put back as new.</summary>
-    public GameObject Object(string name)
+    /// <summary>A new object, or one of the scene before put back as new: the one <paramref name="role"/> had, if any.</summary>
+    public GameObject Object(string name, int role)
     {
-        if (!objects.TryPop(out var go)) return new GameObject(name);
-        go.Revive(name);
+        GameObject? go = null;
+        if (role < byRole.Count && byRole[role] is { } same)
+        {
+            go = same;
+            byRole[role] = null;
+        }
+        if (go is null && !objects.TryPop(out go)) go = LastByRole();
+        if (go is null) go = new GameObject(name);
+        else go.Revive(name);
+        go.Role = role;
         return go;
     }
 
@@ -28,9 +39,22 @@ internal sealed class Leftovers
     public T Part<T>() where T : Component, new() =>
         parts.TryGetValue(typeof(T), out var spares) && spares.Free.TryPop(out var part) ? (T)part : new T();
 
+    /// <summary>The object of the last call of the scene left that no call has taken yet, or null.</summary>
+    private GameObject? LastByRole()
+    {
+        while (byRole.Count > 0)
+        {
+            var go = byRole[^1];
+            byRole.RemoveAt(byRole.Count - 1);
+            if (go is not null) return go;
+        }
+        return null;
+    }
+
     /// <summary>Lets go of what the scene before left and this one did not take.</summary>
     public void Clear()
     {
+        byRole.Clear();
         objects.Clear();
         foreach (var spares in parts.Values) spares.Free.Clear();
     }
@@ -55,8 +79,15 @@ internal sealed class Leftovers
             part.ResetAsNew(spares.Blank);
             spares.Free.Push(part);
         }
+        int role = go.Role;
         go.ClearForReuse();
-        objects.Push(go);
+        if (role < 0)
+        {
+            objects.Push(go);
+            return;
+        }
+        while (byRole.Count <= role) byRole.Add(null);
+        byRole[role] = go;
     }
 
     /// <summary>The parts of one type waiting to serve again, and a new one, never in a scene, whose values they take.</summary>

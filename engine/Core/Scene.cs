@@ -32,6 +32,7 @@ public sealed class Scene
     private Dictionary<GameObject, ClonePool> pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> unusedPools = new();
     private bool anyDestroyed;
+    private int objectsCreated;
     private uint effectSeeds;
 
     internal Scene(GameRuntime runtime, string name, int buildIndex)
@@ -81,7 +82,7 @@ public sealed class Scene
     /// <summary>Makes a new object in this scene, optionally under a parent (local position zero).</summary>
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var go = Leftovers.Object(name);
+        var go = Leftovers.Object(name, objectsCreated++);
         Add(go);
         if (parent != null) go.Transform.SetParent(parent.Transform, keepWorld: false);
         return go;

@@ -33,7 +33,7 @@ public sealed class BannerView
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The banner's UI object in the scene that is up, or null.</summary>
-    public GameObject? View => view is { IsDestroyed: false } && view.Scene == viewScene && viewScene == client.ShowingScene ? view : null;
+    public GameObject? View => view is { IsDestroyed: false } && viewScene == client.ShowingScene ? view : null;
     public bool IsShowing => View is { ActiveSelf: true };
 
     public void Load(AdRequest? request)

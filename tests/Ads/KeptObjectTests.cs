@@ -84,7 +84,8 @@ public sealed class KeptObjectTests
         var elements = new List<GameObject>();
         var game = new SceneHarness(scene =>
         {
-            if (scene.FindByName("Service") is null)
+            bool first = scene.FindByName("Service") is null;
+            if (first)
             {
                 var service = scene.CreateObject("Service");
                 var ads = service.AddComponent<AdClient>();
@@ -94,7 +95,8 @@ public sealed class KeptObjectTests
                 scene.DontDestroyOnLoad(service);
             }
             elements.Clear();
-            for (int i = 0; i < 40; i++)
+            // the reload makes more elements than the scene before had objects, so that they take every one of them
+            for (int i = 0; i < (first ? 10 : 60); i++)
             {
                 var go = scene.CreateObject("Element" + i);
                 go.AddComponent<UIRect>();
