@@ -329,6 +329,7 @@ public sealed class PhysicsWorld2D : IDisposable
     internal void TakeOverFrom(PhysicsWorld2D previous)
     {
         previous.Dispose();
+        IslandHandOver.Swap(previous.world, world);
         (bodies, previous.bodies) = (previous.bodies, bodies);
         (parked, previous.parked) = (previous.parked, parked);
         (order, previous.order) = (previous.order, order);

@@ -172,4 +172,14 @@ public sealed class PhysicsTests
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void TheMembersAReloadedWorldTakesItsIslandThroughAreInThisAether()
+    {
+        // The world of a reloaded scene takes the island the world before grew, through these; without them it grows its own.
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        Assert.NotNull(typeof(nkast.Aether.Physics2D.Dynamics.World).GetProperty(nameof(nkast.Aether.Physics2D.Dynamics.World.Island))?.GetSetMethod(nonPublic: true));
+        Assert.Equal(typeof(nkast.Aether.Physics2D.Dynamics.Contacts.Contact[]), typeof(nkast.Aether.Physics2D.Dynamics.Island).GetField("_contacts", Private)?.FieldType);
+        Assert.Equal(typeof(nkast.Aether.Physics2D.Dynamics.Joints.Joint[]), typeof(nkast.Aether.Physics2D.Dynamics.Island).GetField("_joints", Private)?.FieldType);
+    }
 }
