@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using Starrun.Engine.Core;
 
 namespace Starrun.Desktop.Hosting;
 
@@ -31,8 +32,8 @@ public static partial class FramePacer
     }
 
     /// <summary>Called once a frame is shown: sleeps until a little before <paramref name="game"/>'s next update.</summary>
-    /// <param name="warn">Told once if this MonoGame keeps its loop's clock otherwise (the pacer then does nothing).</param>
-    public static void FrameShown(Game game, Action<string> warn)
+    /// <param name="log">Warned once if this MonoGame keeps its loop's clock otherwise (the pacer then does nothing).</param>
+    public static void FrameShown(Game game, ILog log)
     {
         if (clockUnreadable || !game.IsFixedTimeStep) return;
         TimeSpan sleep;
@@ -44,7 +45,7 @@ public static partial class FramePacer
         catch (MissingFieldException e)
         {
             clockUnreadable = true;
-            warn($"frames are paced by MonoGame alone: {e.Message}");
+            log.Warn($"frames are paced by MonoGame alone: {e.Message}");
             return;
         }
         // An inactive window is already slowed by MonoGame's own sleep, which comes before it reads the clock.

@@ -257,7 +257,7 @@ public sealed class StarrunGame : Game
             textures.ForgetReleased();
         }
         drawnScene = scene;
-        FramePacer.FrameShown(this, runtime.Log.Warn);
+        FramePacer.FrameShown(this, runtime.Log); // the log itself: a method group would be a new delegate every frame
     }
 
     private static Task StartWorkThatNeedsNoWindow()
